@@ -1,0 +1,116 @@
+namespace Tallymere.Engine;
+
+/// <summary>
+/// The running engine: one per process, reached through <see cref="Current"/>. The host calls
+/// <see cref="Step"/> once per frame; a frame runs input and events, fixed steps, starts and updates,
+/// delayed steps, tweens, late updates, deferred destroys, a pending scene load, the main-thread queue,
+/// then the draw, then the steps waiting for the drawn frame.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    /// <summary>Fixed steps run per frame at most, so a slow frame cannot spiral.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private static Engine? s_current;
+    private float _fixedAccumulator;
+    private bool _paused;
+
+    public Engine(EngineOptions options)
+    {
+        if (s_current != null) throw new InvalidOperationException("An engine is already running; dispose it first");
+        Options = options;
+        s_current = this;
+        Log = options.Log ?? new EngineLog();
+        Clock = options.Clock ?? new SystemClock();
+        Random = options.Random ?? new SeededRandom(Environment.TickCount);
+        Renderer = options.Renderer ?? new NullRenderer();
+        World = new World(this);
+        Scenes = new SceneManager(this);
+        Tweens = new TweenManager(this);
+        Resources = new ResourceStore(options.ResourcesFolder, Log);
+        Device = new DeviceServices(options.DataFolder, options.PackagedFolder ?? AppContext.BaseDirectory, options.UrlOpener, Log);
+        Prefs = new PreferencesStore(Path.Combine(options.DataFolder, PreferencesStore.FileName), Log);
+        Http = new HttpService(MainThread, Log) { Reachable = !options.Offline };
+        Audio = new AudioSystem(options.AudioDevice ?? new SilentAudioDevice(), Log);
+    }
+
+    /// <summary>The running engine.</summary>
+    public static Engine Current => s_current ?? throw new InvalidOperationException("No engine is running");
+
+    public static bool IsRunning => s_current != null;
+
+    public EngineOptions Options { get; }
+    public EngineLog Log { get; }
+    public IClock Clock { get; set; }
+    public IRandomSource Random { get; set; }
+    public GameTime Time { get; } = new();
+    public Screen Screen { get; } = new();
+    public PointerInput Input { get; } = new();
+    public MainThreadQueue MainThread { get; } = new();
+    public World World { get; }
+    public SceneManager Scenes { get; }
+    public TweenManager Tweens { get; }
+    public ResourceStore Resources { get; }
+    public DeviceServices Device { get; }
+    public PreferencesStore Prefs { get; }
+    public HttpService Http { get; }
+    public AudioSystem Audio { get; }
+    public IRenderer Renderer { get; }
+
+    /// <summary>The event dispatcher that handles pointer input, if the scene has one.</summary>
+    public EventSystem? EventSystem { get; internal set; }
+
+    /// <summary>Whether the application is in the background.</summary>
+    public bool IsPaused => _paused;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        Time.Advance(unscaledDelta);
+        Input.BeginFrame();
+        EventSystem?.Process();
+
+        _fixedAccumulator += Time.DeltaTime;
+        var fixedSteps = 0;
+        while (Time.FixedDeltaTime > 0 && _fixedAccumulator >= Time.FixedDeltaTime && fixedSteps < MaxFixedStepsPerFrame)
+        {
+            World.Lifecycle.RunFixedUpdate();
+            _fixedAccumulator -= Time.FixedDeltaTime;
+            fixedSteps++;
+        }
+        if (fixedSteps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+
+        World.Lifecycle.RunStarts();
+        World.Lifecycle.RunUpdate();
+        World.Coroutines.Tick(Time);
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        World.Lifecycle.RunLateUpdate();
+        World.FlushDestroys();
+        Scenes.RunPending();
+        MainThread.Drain(Log);
+
+        try { Renderer.Render(this); }
+        catch (Exception e) { Log.Error($"Drawing the frame failed: {e}"); }
+
+        World.Coroutines.AfterDraw();
+    }
+
+    /// <summary>Tells every running behaviour that the application went to the background or came back.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        World.Lifecycle.SendApplicationPause(paused);
+    }
+
+    /// <summary>Tells every running behaviour that the application is quitting.</summary>
+    public void Quit() => World.Lifecycle.SendApplicationQuit();
+
+    public void Dispose()
+    {
+        if (s_current != this) return;
+        Audio.Dispose();
+        Http.Dispose();
+        s_current = null;
+    }
+}

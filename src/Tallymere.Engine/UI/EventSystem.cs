@@ -1,0 +1,6 @@
+namespace Tallymere.Engine;
+
+public sealed class EventSystem : Behaviour
+{
+    internal void Process() { }
+}
