@@ -25,6 +25,7 @@ public sealed class Engine : IDisposable
         Random = options.Random ?? new SeededRandom(Environment.TickCount);
         Renderer = options.Renderer ?? new NullRenderer();
         World = new World(this);
+        Ui = new UiGraph(World);
         Scenes = new SceneManager(this);
         Tweens = new TweenManager(this);
         Resources = new ResourceStore(options.ResourcesFolder, Log);
@@ -48,6 +49,8 @@ public sealed class Engine : IDisposable
     public PointerInput Input { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
     public World World { get; }
+    /// <summary>Draw order and hit testing of the UI.</summary>
+    public UiGraph Ui { get; }
     public SceneManager Scenes { get; }
     public TweenManager Tweens { get; }
     public ResourceStore Resources { get; }

@@ -237,6 +237,13 @@ public sealed class SceneObject
 
     public static void Destroy(SceneObject? obj) => obj?.Destroy();
 
+    /// <summary>Copies an object and its subtree under <paramref name="parent"/> (a root when none).</summary>
+    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
+    {
+        original.ThrowIfDestroyed();
+        return new ObjectCloner().Clone(original, parent);
+    }
+
     private void ThrowIfDestroyed()
     {
         if (IsDestroyed) throw new ObjectDestroyedException(Name);

@@ -15,3 +15,9 @@ public interface IUrlOpener
 {
     void Open(string url);
 }
+
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+    public void Open(string url) => Opened.Add(url);
+}

@@ -1,7 +1,122 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
 namespace Tallymere.Engine;
 
+/// <summary>
+/// Packaged resources by path under the resources folder, without extension: text assets (.json, .txt),
+/// templates (.json), the sprites of a folder (every *.sprites.json in it) and audio clips (.sound.json).
+/// A missing resource gives none; one that exists but cannot be read throws <see cref="ResourceFormatException"/>.
+/// </summary>
 public sealed class ResourceStore(string root, EngineLog log)
 {
-    public string Root { get; } = root;
-    private readonly EngineLog _log = log;
+    private static readonly string[] TextExtensions = [".json", ".txt"];
+    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite[]> _spriteFolders = new(StringComparer.Ordinal);
+
+    public string Root { get; } = Path.GetFullPath(root);
+    internal EngineLog Log { get; } = log;
+
+    /// <summary>A text asset, or none when it does not exist.</summary>
+    public string? LoadText(string path)
+    {
+        foreach (var ext in TextExtensions)
+        {
+            var file = FileFor(path, ext);
+            if (file != null && File.Exists(file)) return File.ReadAllText(file);
+        }
+        return null;
+    }
+
+    /// <summary>A template, or none when it does not exist. Templates are read once and cached.</summary>
+    public Template? LoadTemplate(string path)
+    {
+        if (_templates.TryGetValue(path, out var cached)) return cached;
+        var file = FileFor(path, ".json");
+        if (file == null || !File.Exists(file)) return null;
+        var root = ParseObject(path, File.ReadAllText(file));
+        var template = new Template(path, root, this);
+        _templates[path] = template;
+        return template;
+    }
+
+    /// <summary>Builds a template under a parent; none when the template does not exist.</summary>
+    public SceneObject? Instantiate(string path, SceneObject? parent = null) => LoadTemplate(path)?.Instantiate(parent);
+
+    /// <summary>Every sprite defined in a folder, in file-name order then definition order; empty when there are none.</summary>
+    public IReadOnlyList<Sprite> LoadSprites(string folder)
+    {
+        folder = folder.Trim('/');
+        if (_spriteFolders.TryGetValue(folder, out var cached)) return cached;
+        var dir = FileFor(folder, "");
+        var sprites = new List<Sprite>();
+        if (dir != null && Directory.Exists(dir))
+        {
+            foreach (var file in Directory.GetFiles(dir, "*.sprites.json").Order(StringComparer.Ordinal))
+            {
+                var rel = $"{folder}/{Path.GetFileName(file)}";
+                sprites.AddRange(ParseSprites(rel, folder, File.ReadAllText(file)));
+            }
+        }
+        var result = sprites.ToArray();
+        _spriteFolders[folder] = result;
+        return result;
+    }
+
+    /// <summary>One sprite by "Folder/Name", or none.</summary>
+    public Sprite? LoadSprite(string path)
+    {
+        var slash = path.LastIndexOf('/');
+        if (slash <= 0) return null;
+        var name = path[(slash + 1)..];
+        foreach (var s in LoadSprites(path[..slash]))
+            if (s.Name == name) return s;
+        return null;
+    }
+
+    /// <summary>The full path of a packaged resource file, or none when the path would leave the resources folder.</summary>
+    public string? FileFor(string path, string extension)
+    {
+        if (string.IsNullOrWhiteSpace(path) && extension.Length > 0) return null;
+        var full = Path.GetFullPath(Path.Combine(Root, path + extension));
+        var rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        return full == Root || full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
+    }
+
+    internal static JsonObject ParseObject(string path, string text)
+    {
+        try
+        {
+            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+                   ?? throw new ResourceFormatException(path, "the top level must be a JSON object");
+        }
+        catch (JsonException e)
+        {
+            throw new ResourceFormatException(path, e.Message, e);
+        }
+    }
+
+    private static IEnumerable<Sprite> ParseSprites(string path, string folder, string text)
+    {
+        var root = ParseObject(path, text);
+        if (root["sprites"] is not JsonArray list) throw new ResourceFormatException(path, "needs a \"sprites\" array");
+        var result = new List<Sprite>();
+        foreach (var node in list)
+        {
+            if (node is not JsonObject o) throw new ResourceFormatException(path, "each sprite must be an object");
+            try
+            {
+                var name = o["name"]?.GetValue<string>() ?? throw new ResourceFormatException(path, "a sprite has no name");
+                var w = o["width"]?.GetValue<float>() ?? throw new ResourceFormatException(path, $"sprite '{name}' has no width");
+                var h = o["height"]?.GetValue<float>() ?? throw new ResourceFormatException(path, $"sprite '{name}' has no height");
+                if (w <= 0 || h <= 0) throw new ResourceFormatException(path, $"sprite '{name}' must have a positive size");
+                result.Add(new Sprite(name, w, h, o["recipe"]?.DeepClone() as JsonObject) { Folder = folder });
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException)
+            {
+                throw new ResourceFormatException(path, e.Message, e);
+            }
+        }
+        return result;
+    }
 }

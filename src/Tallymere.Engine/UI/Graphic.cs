@@ -7,4 +7,7 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>A multiplier set by a button to show its state; white when none.</summary>
+    public Color Tint { get; internal set; } = Color.White;
 }

@@ -1,0 +1,18 @@
+namespace Tallymere.Engine;
+
+/// <summary>The listeners of a button's click, called in the order they were added.</summary>
+public sealed class ButtonClickedEvent
+{
+    private readonly List<Action> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke()
+    {
+        foreach (var listener in _listeners.ToArray()) listener();
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Tallymere.Engine;
+
+public enum CanvasRenderMode { ScreenSpaceOverlay, ScreenSpaceCamera }
+
+/// <summary>
+/// The root of drawn UI. A root canvas lays its object over the whole screen; a nested canvas with
+/// <see cref="OverrideSorting"/> draws its subtree at its own <see cref="SortingOrder"/> among the root canvases.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+    public Camera? WorldCamera { get; set; }
+    public bool OverrideSorting { get; set; }
+    public int SortingOrder { get; set; }
+    public bool PixelPerfect { get; set; }
+
+    /// <summary>Canvas units to screen pixels, set by the <see cref="CanvasScaler"/> (1 without one).</summary>
+    public float ScaleFactor { get; internal set; } = 1f;
+
+    /// <summary>True when no canvas is above this one.</summary>
+    public bool IsRootCanvas => Owner.Parent?.GetComponentInParent<Canvas>() == null;
+
+    /// <summary>True when this canvas starts its own draw batch: a root canvas or one that overrides sorting.</summary>
+    public bool IsBatchRoot => IsRootCanvas || OverrideSorting;
+
+    /// <summary>The canvas that decides the draw order of this one's graphics.</summary>
+    public Canvas BatchRoot
+    {
+        get
+        {
+            for (var o = Owner; o != null; o = o.Parent)
+                if (o.GetComponent<Canvas>() is { IsRunning: true } c && c.IsBatchRoot) return c;
+            return this;
+        }
+    }
+
+    /// <summary>Sorting order used between batches: a nested canvas without override takes its root's.</summary>
+    public int EffectiveSortingOrder => IsRootCanvas || OverrideSorting ? SortingOrder : BatchRoot.SortingOrder;
+
+    protected internal override void LateUpdate() => Layout();
+
+    protected internal override void OnEnable() => Layout();
+
+    /// <summary>Fits a root canvas's rectangle to the screen through the scaler.</summary>
+    internal void Layout()
+    {
+        if (!IsRootCanvas) return;
+        var screen = Engine.Current.Screen;
+        var scaler = GetComponent<CanvasScaler>();
+        ScaleFactor = scaler is { IsRunning: true } ? scaler.ComputeScaleFactor(screen.Width, screen.Height) : 1f;
+        var canvasSize = new Vector2(screen.Width / ScaleFactor, screen.Height / ScaleFactor);
+        var t = Transform;
+        if (t.AnchorMin != new Vector2(0.5f) || t.AnchorMax != new Vector2(0.5f)) { t.AnchorMin = new Vector2(0.5f); t.AnchorMax = new Vector2(0.5f); }
+        if (t.Pivot != new Vector2(0.5f)) t.Pivot = new Vector2(0.5f);
+        if (t.SizeDelta != canvasSize) t.SizeDelta = canvasSize;
+        if (t.LocalRotation != 0) t.LocalRotation = 0;
+
+        Vector2 centre;
+        float unitsPerCanvasUnit;
+        if (RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera is { } cam && IsAlive(cam))
+        {
+            var cp = cam.Owner.Parent == Owner ? Vector3.Zero : cam.Transform.Position;
+            centre = new Vector2(cp.X, cp.Y);
+            unitsPerCanvasUnit = ScaleFactor / cam.PixelsPerUnit;
+        }
+        else
+        {
+            // Overlay: world units are screen pixels, origin at the bottom-left corner.
+            centre = new Vector2(screen.Width / 2f, screen.Height / 2f);
+            unitsPerCanvasUnit = ScaleFactor;
+        }
+        var scale = new Vector3(unitsPerCanvasUnit, unitsPerCanvasUnit, 1);
+        if (t.LocalScale != scale) t.LocalScale = scale;
+        var pos = new Vector3(centre, t.LocalPosition.Z);
+        if (t.LocalPosition != pos) t.LocalPosition = pos;
+    }
+
+    /// <summary>World point to screen pixels for graphics under this canvas.</summary>
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var root = RootCanvas;
+        if (root.RenderMode == CanvasRenderMode.ScreenSpaceCamera && root.WorldCamera is { } cam && IsAlive(cam))
+            return cam.WorldToScreenPoint(new Vector3(world, 0));
+        return world;
+    }
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var root = RootCanvas;
+        if (root.RenderMode == CanvasRenderMode.ScreenSpaceCamera && root.WorldCamera is { } cam && IsAlive(cam))
+        {
+            var w = cam.ScreenToWorldPoint(screen);
+            return new Vector2(w.X, w.Y);
+        }
+        return screen;
+    }
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var o = Owner.Parent; o != null; o = o.Parent)
+                if (o.GetComponent<Canvas>() is { } c) root = c;
+            return root;
+        }
+    }
+}
