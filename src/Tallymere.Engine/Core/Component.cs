@@ -27,9 +27,12 @@ public abstract class Component
     }
 
     /// <summary>Called once, when the component first becomes part of an active hierarchy.</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
     /// <summary>Called when the component is destroyed, if it was awakened.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
+
+    internal void CallAwake() => Awake();
+    internal void CallOnDestroy() => OnDestroy();
 
     public override string ToString() => $"{GetType().Name} on {_owner?.Name ?? "nothing"}";
 }

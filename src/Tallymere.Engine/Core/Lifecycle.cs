@@ -18,7 +18,7 @@ internal sealed class Lifecycle(World world)
         if (!c.Awakened)
         {
             c.Awakened = true;
-            Guard(c, "Awake", static c => c.Awake());
+            Guard(c, "Awake", static c => c.CallAwake());
             if (c.IsDestroyed || !c.Owner.ActiveInHierarchy) return;
         }
         if (c is not Behaviour b || !b.Enabled || b.IsRunning) return;
@@ -26,7 +26,7 @@ internal sealed class Lifecycle(World world)
         b.UpdateSlot = _running.Count;
         _running.Add(b);
         if (!b.Started) _pendingStart.Add(b);
-        Guard(b, "OnEnable", static c => ((Behaviour)c).OnEnable());
+        Guard(b, "OnEnable", static c => ((Behaviour)c).CallOnEnable());
     }
 
     public void Deactivate(Component c)
@@ -37,7 +37,7 @@ internal sealed class Lifecycle(World world)
         b.UpdateSlot = -1;
         _holesPending = true;
         world.Coroutines.StopAll(b);
-        Guard(b, "OnDisable", static c => ((Behaviour)c).OnDisable());
+        Guard(b, "OnDisable", static c => ((Behaviour)c).CallOnDisable());
     }
 
     public void DestroyComponent(Component c)
@@ -46,7 +46,7 @@ internal sealed class Lifecycle(World world)
         Deactivate(c);
         var awakened = c.Awakened;
         c.IsDestroyed = true;
-        if (awakened) Guard(c, "OnDestroy", static c => c.OnDestroy());
+        if (awakened) Guard(c, "OnDestroy", static c => c.CallOnDestroy());
     }
 
     public void RunStarts()
@@ -57,7 +57,7 @@ internal sealed class Lifecycle(World world)
             var b = _pendingStart[i];
             if (b.Started || !b.IsRunning) continue;
             b.Started = true;
-            Guard(b, "Start", static c => ((Behaviour)c).Start());
+            Guard(b, "Start", static c => ((Behaviour)c).CallStart());
         }
         _pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
     }
@@ -74,7 +74,7 @@ internal sealed class Lifecycle(World world)
             var b = _running[i];
             if (b is { IsRunning: true })
             {
-                try { b.OnApplicationPause(paused); }
+                try { b.CallOnApplicationPause(paused); }
                 catch (Exception e) { Report(b, "OnApplicationPause", e); }
             }
         }
@@ -88,7 +88,7 @@ internal sealed class Lifecycle(World world)
             var b = _running[i];
             if (b is { IsRunning: true })
             {
-                try { b.OnApplicationQuit(); }
+                try { b.CallOnApplicationQuit(); }
                 catch (Exception e) { Report(b, "OnApplicationQuit", e); }
             }
         }
@@ -108,9 +108,9 @@ internal sealed class Lifecycle(World world)
             {
                 switch (hook)
                 {
-                    case Hook.Update: b.Update(); break;
-                    case Hook.Fixed: b.FixedUpdate(); break;
-                    default: b.LateUpdate(); break;
+                    case Hook.Update: b.CallUpdate(); break;
+                    case Hook.Fixed: b.CallFixedUpdate(); break;
+                    default: b.CallLateUpdate(); break;
                 }
             }
             catch (Exception e)

@@ -29,11 +29,11 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         return true;
     }
 
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnEnable() => ApplyTint();
+    protected override void OnEnable() => ApplyTint();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _pressed = false;
         ApplyTint();

@@ -39,9 +39,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Sorting order used between batches: a nested canvas without override takes its root's.</summary>
     public int EffectiveSortingOrder => IsRootCanvas || OverrideSorting ? SortingOrder : BatchRoot.SortingOrder;
 
-    protected internal override void LateUpdate() => Layout();
+    protected override void LateUpdate() => Layout();
 
-    protected internal override void OnEnable() => Layout();
+    protected override void OnEnable() => Layout();
 
     /// <summary>Fits a root canvas's rectangle to the screen through the scaler.</summary>
     internal void Layout()

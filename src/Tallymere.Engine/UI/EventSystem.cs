@@ -21,9 +21,9 @@ public sealed class EventSystem : Behaviour
 
     public static EventSystem? Current => Engine.IsRunning ? Engine.Current.EventSystem : null;
 
-    protected internal override void OnEnable() => Engine.EventSystem = this;
+    protected override void OnEnable() => Engine.EventSystem = this;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (Engine.EventSystem == this) Engine.EventSystem = null;
     }

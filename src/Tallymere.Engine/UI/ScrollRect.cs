@@ -66,7 +66,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Stops any glide.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_dragging || Content == null || !Inertia || _velocity == Vector2.Zero) return;
         var dt = Time.UnscaledDeltaTime;
