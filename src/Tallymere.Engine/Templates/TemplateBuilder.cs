@@ -60,6 +60,7 @@ internal sealed class TemplateBuilder(Template template)
         var o = new SceneObject(name, world, suppressLifecycle: true);
         if (parent != null) o.SetParent(parent, worldPositionStays: false);
         scope.Root ??= o;
+        _root ??= o; // known at once so a failure further down can remove the partial tree
         var here = where.Length == 0 ? name : $"{where}/{name}";
         ApplyObjectFields(o, json, path, here);
 
