@@ -13,6 +13,7 @@ public sealed class ResourceStore(string root, EngineLog log)
     private static readonly string[] TextExtensions = [".json", ".txt"];
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite[]> _spriteFolders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<IEnumerable<Sprite>>> _spriteSources = new(StringComparer.Ordinal);
 
     public string Root { get; } = Path.GetFullPath(root);
     internal EngineLog Log { get; } = log;
@@ -43,6 +44,16 @@ public sealed class ResourceStore(string root, EngineLog log)
     /// <summary>Builds a template under a parent; none when the template does not exist.</summary>
     public SceneObject? Instantiate(string path, SceneObject? parent = null) => LoadTemplate(path)?.Instantiate(parent);
 
+    /// <summary>
+    /// Adds sprites made in code (a numbered series, say) to a folder; they come before the folder's files.
+    /// </summary>
+    public void RegisterSpriteSource(string folder, Func<IEnumerable<Sprite>> source)
+    {
+        folder = folder.Trim('/');
+        _spriteSources[folder] = source;
+        _spriteFolders.Remove(folder);
+    }
+
     /// <summary>Every sprite defined in a folder, in file-name order then definition order; empty when there are none.</summary>
     public IReadOnlyList<Sprite> LoadSprites(string folder)
     {
@@ -50,6 +61,8 @@ public sealed class ResourceStore(string root, EngineLog log)
         if (_spriteFolders.TryGetValue(folder, out var cached)) return cached;
         var dir = FileFor(folder, "");
         var sprites = new List<Sprite>();
+        if (_spriteSources.TryGetValue(folder, out var source))
+            sprites.AddRange(source().Select(s => s.Folder == folder ? s : new Sprite(s.Name, s.Width, s.Height, s.Recipe) { Folder = folder }));
         if (dir != null && Directory.Exists(dir))
         {
             foreach (var file in Directory.GetFiles(dir, "*.sprites.json").Order(StringComparer.Ordinal))
