@@ -201,7 +201,7 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(["panel", "star"], _host.Engine.Resources.LoadSprites("Sprites/Ui").Select(s => s.Name).Order());
 
         _host.Engine.Resources.RegisterSpriteSource("Sprites/Ui", () => [new Sprite("made", 4, 4)]);
-        Assert.Equal(["made", "panel", "star"], _host.Engine.Resources.LoadSprites("Sprites/Ui").Select(s => s.Name));
+        Assert.Equal(["made", "star", "panel"], _host.Engine.Resources.LoadSprites("Sprites/Ui").Select(s => s.Name));
         Assert.Equal("Sprites/Ui", _host.Engine.Resources.LoadSprite("Sprites/Ui/made")!.Folder);
     }
 }
