@@ -72,8 +72,9 @@ internal static class PngDecoder
                 throw new PngFormatException($"Invalid chunk type at byte {start}.");
         }
         var type = Encoding.ASCII.GetString(typeBytes);
-        if (length > int.MaxValue || length > (uint)(data.Length - start - ChunkOverhead))
-            throw new PngFormatException($"Truncated chunk '{type}' at byte {start}: it declares {length} data bytes, the file has {Math.Max(0, data.Length - start - ChunkOverhead)}.");
+        var available = data.Length - start - ChunkOverhead;
+        if (length > (uint)available)
+            throw new PngFormatException($"Truncated chunk '{type}' at byte {start}: it declares {length} data bytes, only {available} follow.");
 
         body = data.Slice(start + 8, (int)length);
         var stored = BinaryPrimitives.ReadUInt32BigEndian(data[(start + 8 + (int)length)..]);

@@ -67,7 +67,7 @@ internal static class PngEncoder
             PngFilter.Apply(type, row, prior, RgbImage.BytesPerPixel, candidates[t]);
             long score = 0;
             foreach (var b in candidates[t])
-                score += Math.Abs((sbyte)b);
+                score += Math.Abs((int)(sbyte)b);
             if (score < bestScore)
             {
                 best = type;
