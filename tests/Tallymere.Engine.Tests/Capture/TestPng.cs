@@ -97,7 +97,7 @@ internal static class TestPng
         return [.. output];
     }
 
-    /// <summary>Every chunk of a file as (type, data); checks nothing, so tests can inspect encoder output.</summary>
+    /// <summary>Every chunk of a file as (type, data); checks nothing, so tests can look at encoder output.</summary>
     public static List<(string Type, byte[] Data, uint StoredCrc)> Chunks(byte[] file)
     {
         var chunks = new List<(string, byte[], uint)>();
