@@ -230,8 +230,9 @@ public abstract class Tween
                 break;
             }
             _loopTime = Math.Max(0f, _loopTime - Duration);
-            // An endless pass of no length would otherwise repeat forever within one frame.
-            if (Duration <= 0f) break;
+            // A frame that lands on a pass end shows that end; the next pass shows from the next frame.
+            // An endless pass of no length would otherwise also repeat forever within one frame.
+            if (Duration <= 0f || _loopTime <= TimeEpsilon) break;
             rendered = false;
         }
         if (!rendered)
