@@ -2,9 +2,10 @@ namespace Tallymere.Engine;
 
 /// <summary>
 /// A value that moves over time: a delay, then one or more passes of <see cref="Duration"/> seconds along an
-/// <see cref="Ease"/>. Created by the <c>Tween…</c> extension methods and <see cref="TweenManager"/>; it first
-/// advances in the frame's next tween pass (the next frame's, when created during one) and stops by itself when done. Tweens are owned by their target's
-/// scene object: they keep running while it is inactive and stop, with no callbacks, once it is destroyed.
+/// <see cref="Ease"/>. Created by the <c>Tween…</c> extension methods and <see cref="TweenManager"/>; it first advances
+/// in the frame's next tween pass (the next frame's, when created during one) and stops by itself when done.
+/// Tweens are owned by their target's scene object: they keep running while it is inactive and stop, with no
+/// callbacks, once it is destroyed.
 /// </summary>
 public abstract class Tween
 {

@@ -43,10 +43,10 @@ public sealed class TweenManager
     }
 
     /// <summary>An empty sequence owned by <paramref name="owner"/>.</summary>
-    public static Tallymere.Engine.Sequence Sequence(SceneObject owner)
+    public static Sequence Sequence(SceneObject owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        return Register(new Tallymere.Engine.Sequence(owner));
+        return Register(new Sequence(owner));
     }
 
     /// <summary>Hands a new tween to its owner's manager.</summary>
