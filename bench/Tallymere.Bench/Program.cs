@@ -4,7 +4,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine($"usage: Tallymere.Bench engine (got: {string.Join(' ', args)})");
-        return 2;
+        switch (args.FirstOrDefault())
+        {
+            case "engine":
+                EngineBench.Run();
+                return 0;
+            default:
+                Console.Error.WriteLine("usage: Tallymere.Bench engine");
+                return 2;
+        }
     }
 }
