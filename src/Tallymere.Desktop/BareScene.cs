@@ -23,7 +23,7 @@ public static class BareScene
             textures[n] = Upload(pixels);
         }
         var background = renderer.Background;
-        var bg = new RlColor(Engine.Color.ToByte(background.R), Engine.Color.ToByte(background.G), Engine.Color.ToByte(background.B), (byte)255);
+        var bg = new RlColor(Tallymere.Engine.Color.ToByte(background.R), Tallymere.Engine.Color.ToByte(background.G), Tallymere.Engine.Color.ToByte(background.B), (byte)255);
         report.Begin();
         while (!Raylib.WindowShouldClose())
         {

@@ -41,6 +41,14 @@ public sealed class ResourceStore(string root, EngineLog log)
         return template;
     }
 
+    /// <summary>A template read from a file anywhere (a development aid); none when the file does not exist.</summary>
+    public Template? LoadTemplateFile(string file)
+    {
+        var full = Path.GetFullPath(file);
+        if (!File.Exists(full)) return null;
+        return new Template(full, ParseObject(full, File.ReadAllText(full)), this);
+    }
+
     /// <summary>Builds a template under a parent; none when the template does not exist.</summary>
     public SceneObject? Instantiate(string path, SceneObject? parent = null) => LoadTemplate(path)?.Instantiate(parent);
 
