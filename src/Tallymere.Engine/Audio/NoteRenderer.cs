@@ -42,7 +42,8 @@ internal struct NoteRenderer
         _vibratoDepth = layer.Vibrato.IsActive ? layer.Vibrato.Depth : 0;
         _freqScale = 1;
 
-        // A flat note spanning a whole loop is held across the seam instead of faded at it.
+        // A flat note spanning the whole loop (to within a sample of rounding) is held across the
+        // seam instead of faded at it.
         _held = loop && _first == 0 && _length + 1 >= total && env.IsFlat;
         if (_held)
         {
@@ -133,7 +134,7 @@ internal struct NoteRenderer
             if (index >= total)
             {
                 if (!loop) break;
-                index -= total;
+                index %= total;
             }
             var step = Step(i);
             var value = _wave == Waveform.Noise ? from + (to - from) * phase : Oscillator.Periodic(_wave, phase, step);

@@ -1,6 +1,6 @@
 namespace Tallymere.Engine;
 
-/// <summary>Turns a <see cref="SoundRecipe"/> into a mono clip. The only allocation is the sample buffer.</summary>
+/// <summary>Turns a <see cref="SoundRecipe"/> into a mono clip. It allocates the sample buffer and the clip, nothing per sample or per note.</summary>
 public static class SoundSynth
 {
     public const int DefaultSampleRate = 44100;

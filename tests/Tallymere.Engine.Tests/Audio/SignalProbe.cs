@@ -31,6 +31,14 @@ internal static class SignalProbe
 
     public static float Peak(float[] s) => s.Length == 0 ? 0 : s.Max(Math.Abs);
 
+    /// <summary>The step from the last sample back to the first, over the largest step between neighbours inside the clip.</summary>
+    public static double SeamJump(float[] s)
+    {
+        var inside = 1e-9;
+        for (var i = 1; i < s.Length; i++) inside = Math.Max(inside, Math.Abs(s[i] - s[i - 1]));
+        return Math.Abs(s[0] - s[^1]) / inside;
+    }
+
     /// <summary>
     /// How much the jump from the last sample back to the first bends away from the signal's own curve:
     /// the second difference across the seam divided by the largest second difference inside the clip.
