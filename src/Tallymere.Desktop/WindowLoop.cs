@@ -23,7 +23,6 @@ public sealed class WindowLoop(Engine engine, DesktopOptions options, EngineLog 
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.Back();
             SyncPause();
 
-            engine.Audio.Update(Raylib.GetFrameTime());
             engine.Step(report.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
             if (report.Frame(options)) break;
         }

@@ -95,16 +95,16 @@ public sealed class AudioSource : Behaviour
         _oneShots.Clear();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void Update() => PruneOneShots();
+    protected override void Update() => PruneOneShots();
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 
     private bool CanPlay(AudioClip clip)
     {

@@ -4,7 +4,7 @@ namespace Tallymere.Engine;
 /// The running engine: one per process, reached through <see cref="Current"/>. The host calls
 /// <see cref="Step"/> once per frame; a frame runs input and events, fixed steps, starts and updates,
 /// delayed steps, tweens, late updates, deferred destroys, a pending scene load, the main-thread queue,
-/// then the draw, then the steps waiting for the drawn frame.
+/// audio, then the draw, then the steps waiting for the drawn frame.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -91,6 +91,7 @@ public sealed class Engine : IDisposable
         World.FlushDestroys();
         Scenes.RunPending();
         MainThread.Drain(Log);
+        Audio.Update(Time.UnscaledDeltaTime);
 
         try { Renderer.Render(this); }
         catch (Exception e) { Log.Error($"Drawing the frame failed: {e}"); }
