@@ -9,8 +9,10 @@ public static class Program
             case "engine":
                 EngineBench.Run();
                 return 0;
+            case "window":
+                return WindowBench.Run();
             default:
-                Console.Error.WriteLine("usage: Tallymere.Bench engine");
+                Console.Error.WriteLine("usage: Tallymere.Bench engine|window");
                 return 2;
         }
     }

@@ -19,7 +19,6 @@ public sealed class DesktopOptions
     public string? Font { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
-    public bool Hidden { get; private set; }
 
     public static string Usage => """
         Usage: Tallymere.Desktop [options]
@@ -73,7 +72,6 @@ public sealed class DesktopOptions
                 case "--font": o.Font = Value(); break;
                 case "--width": o.Width = Number(); break;
                 case "--height": o.Height = Number(); break;
-                case "--hidden": o.Hidden = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }

@@ -34,5 +34,8 @@ public sealed class WindowReport
         output.WriteLine($"first_frame_ms={FirstFrameMilliseconds:F0}");
         output.WriteLine($"frames={Frames}");
         output.WriteLine($"fps={AverageFps:F1}");
+        using var self = Process.GetCurrentProcess();
+        output.WriteLine($"cpu_seconds={self.TotalProcessorTime.TotalSeconds:F2}");
+        output.WriteLine($"peak_rss_mb={self.PeakWorkingSet64 / (1024.0 * 1024.0):F1}");
     }
 }
