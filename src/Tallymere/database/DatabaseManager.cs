@@ -23,7 +23,6 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
     private EngineLog _log = new();
     private IClock _clock = new SystemClock();
     private DatabaseOptions? _options;
-    private ShippedDatabase? _shipped;
     private string _versionCopyPath = "";
 
     private SQLiteConnection? dbConn;
@@ -67,23 +66,23 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
         var options = _options!;
         WorkingPath = options.DataFolder + "/" + Constants.DatabaseName;
         dbPath2 = WorkingPath;
-        _shipped = new ShippedDatabase(Path.Combine(options.PackagedFolder, Constants.DatabaseName), _log);
+        var shipped = new ShippedDatabase(Path.Combine(options.PackagedFolder, Constants.DatabaseName), _log);
         _log.Info("File Path: " + WorkingPath);
         if (!EnsureFolder(options.DataFolder)) return;
         if (!File.Exists(WorkingPath))
         {
             _log.Info("Database not in Persistent path");
-            if (_shipped.CopyTo(WorkingPath)) _log.Info("Database written");
+            if (shipped.CopyTo(WorkingPath)) _log.Info("Database written");
         }
 
         _versionCopyPath = options.DataFolder + "/" + Globals.AppVersion + VersionCopyExtension;
         _log.Info("New File Path: " + _versionCopyPath);
-        if (!File.Exists(_versionCopyPath) && _shipped.CopyTo(_versionCopyPath)) _log.Info("Database written");
+        if (!File.Exists(_versionCopyPath) && shipped.CopyTo(_versionCopyPath)) _log.Info("Database written");
 
         // An empty working database still keeps the player's profile; an empty version copy would not be pristine.
-        dbConn = OpenDatabase(WorkingPath, createWhenNoCopy: true);
+        dbConn = OpenDatabase(WorkingPath, shipped, createWhenNoCopy: true);
         if (dbConn != null) CreateTables();
-        newDBConn = File.Exists(_versionCopyPath) ? OpenDatabase(_versionCopyPath, createWhenNoCopy: false) : null;
+        newDBConn = File.Exists(_versionCopyPath) ? OpenDatabase(_versionCopyPath, shipped, createWhenNoCopy: false) : null;
     }
 
     private bool EnsureFolder(string folder)
@@ -105,7 +104,7 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
     /// replaced by a fresh copy of the shipped database, or, when there is none and <paramref name="createWhenNoCopy"/>
     /// holds, by an empty database.
     /// </summary>
-    private SQLiteConnection? OpenDatabase(string path, bool createWhenNoCopy)
+    private SQLiteConnection? OpenDatabase(string path, ShippedDatabase shipped, bool createWhenNoCopy)
     {
         try
         {
@@ -114,7 +113,7 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
             connection.Close();
             var aside = MoveAside(path);
             _log.Error($"{path} is not a database; moved it to {aside}");
-            if (!_shipped!.CopyTo(path) && !createWhenNoCopy) return null;
+            if (!shipped.CopyTo(path) && !createWhenNoCopy) return null;
             return Connect(path, OpenFlags);
         }
         catch (Exception e)
