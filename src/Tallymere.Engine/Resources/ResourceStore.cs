@@ -13,6 +13,8 @@ public sealed class ResourceStore(string root, EngineLog log)
     private static readonly string[] TextExtensions = [".json", ".txt"];
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite[]> _spriteFolders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<IEnumerable<Sprite>>> _spriteSources = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     public string Root { get; } = Path.GetFullPath(root);
     internal EngineLog Log { get; } = log;
@@ -40,8 +42,26 @@ public sealed class ResourceStore(string root, EngineLog log)
         return template;
     }
 
+    /// <summary>A template read from a file anywhere (a development aid); none when the file does not exist.</summary>
+    public Template? LoadTemplateFile(string file)
+    {
+        var full = Path.GetFullPath(file);
+        if (!File.Exists(full)) return null;
+        return new Template(full, ParseObject(full, File.ReadAllText(full)), this);
+    }
+
     /// <summary>Builds a template under a parent; none when the template does not exist.</summary>
     public SceneObject? Instantiate(string path, SceneObject? parent = null) => LoadTemplate(path)?.Instantiate(parent);
+
+    /// <summary>
+    /// Adds sprites made in code (a numbered series, say) to a folder; they come before the folder's files.
+    /// </summary>
+    public void RegisterSpriteSource(string folder, Func<IEnumerable<Sprite>> source)
+    {
+        folder = folder.Trim('/');
+        _spriteSources[folder] = source;
+        _spriteFolders.Remove(folder);
+    }
 
     /// <summary>Every sprite defined in a folder, in file-name order then definition order; empty when there are none.</summary>
     public IReadOnlyList<Sprite> LoadSprites(string folder)
@@ -50,6 +70,8 @@ public sealed class ResourceStore(string root, EngineLog log)
         if (_spriteFolders.TryGetValue(folder, out var cached)) return cached;
         var dir = FileFor(folder, "");
         var sprites = new List<Sprite>();
+        if (_spriteSources.TryGetValue(folder, out var source))
+            sprites.AddRange(source().Select(s => s.Folder == folder ? s : new Sprite(s.Name, s.Width, s.Height, s.Recipe) { Folder = folder }));
         if (dir != null && Directory.Exists(dir))
         {
             foreach (var file in Directory.GetFiles(dir, "*.sprites.json").Order(StringComparer.Ordinal))
@@ -72,6 +94,18 @@ public sealed class ResourceStore(string root, EngineLog log)
         foreach (var s in LoadSprites(path[..slash]))
             if (s.Name == name) return s;
         return null;
+    }
+
+    /// <summary>An audio clip synthesised from its recipe (".sound.json"), made once and cached; none when missing.</summary>
+    public AudioClip? LoadAudioClip(string path)
+    {
+        if (_clips.TryGetValue(path, out var cached)) return cached;
+        var file = FileFor(path, ".sound.json");
+        if (file == null || !File.Exists(file)) return null;
+        var slash = path.LastIndexOf('/');
+        var clip = SoundSynth.Synthesize(slash < 0 ? path : path[(slash + 1)..], SoundRecipe.Parse(File.ReadAllText(file), path));
+        _clips[path] = clip;
+        return clip;
     }
 
     /// <summary>The full path of a packaged resource file, or none when the path would leave the resources folder.</summary>

@@ -199,5 +199,9 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal("[1,2,3]", _host.Engine.Resources.LoadText("Data/Levels"));
         Assert.Equal("hello", _host.Engine.Resources.LoadText("Notes/readme"));
         Assert.Equal(["panel", "star"], _host.Engine.Resources.LoadSprites("Sprites/Ui").Select(s => s.Name).Order());
+
+        _host.Engine.Resources.RegisterSpriteSource("Sprites/Ui", () => [new Sprite("made", 4, 4)]);
+        Assert.Equal(["made", "star", "panel"], _host.Engine.Resources.LoadSprites("Sprites/Ui").Select(s => s.Name));
+        Assert.Equal("Sprites/Ui", _host.Engine.Resources.LoadSprite("Sprites/Ui/made")!.Folder);
     }
 }
