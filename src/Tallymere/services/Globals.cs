@@ -74,7 +74,7 @@ public static class Globals
         }
     }
 
-    /// <summary>Makes the app version come from <paramref name="platformVersion"/> instead of the game assembly.</summary>
+    /// <summary>Makes the app version come from <paramref name="platformVersion"/> instead of the engine.</summary>
     internal static void UsePlatformVersion(string platformVersion)
     {
         Track();
@@ -107,13 +107,15 @@ public static class Globals
     {
         if (s_appVersion != null) return;
         Track();
-        var dotted = DotVersion(s_platformVersionOverride ?? AssemblyVersion());
+        var dotted = DotVersion(s_platformVersionOverride ?? PlatformVersion());
         s_appVersionNumeric = NumericVersion(dotted);
         s_appVersion = dotted;
     }
 
-    private static string AssemblyVersion()
+    /// <summary>The running engine's app version; the game assembly's informational version without an engine.</summary>
+    private static string PlatformVersion()
     {
+        if (Engine.Engine.IsRunning) return Engine.Engine.Current.Device.AppVersion;
         var assembly = typeof(Globals).Assembly;
         return assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
             ?? assembly.GetName().Version?.ToString()
