@@ -49,6 +49,19 @@ public static class DevServerApp
         var geolocation = new GeolocationEndpoint(context);
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallymere.DevServer");
 
+        app.Use(async (http, next) =>
+        {
+            if (options.RequestObserver is { } observer)
+            {
+                http.Request.EnableBuffering();
+                using var copy = new MemoryStream();
+                await http.Request.Body.CopyToAsync(copy, http.RequestAborted);
+                http.Request.Body.Position = 0;
+                observer(new ObservedRequest(http.Request.Method, http.Request.Path, http.Request.ContentType, copy.ToArray()));
+            }
+            await next(http);
+        });
+
         async Task<IResult> Uploaded(HttpRequest request, CancellationToken cancel)
         {
             await Delay(options, cancel);

@@ -37,6 +37,12 @@ public sealed class DevServerOptions
     /// <summary>Waits this long before answering, to try slow networks.</summary>
     public TimeSpan ResponseDelay { get; set; } = TimeSpan.Zero;
 
+    /// <summary>
+    /// Sees every request before it is answered, raw body included, for an in-process caller checking what a
+    /// client sent. Nothing is kept.
+    /// </summary>
+    public Action<ObservedRequest>? RequestObserver { get; set; }
+
     /// <summary>"devserver" under the user's data folder (XDG_DATA_HOME on Linux).</summary>
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Tallymere", "devserver");
