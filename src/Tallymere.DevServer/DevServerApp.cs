@@ -65,8 +65,9 @@ public static class DevServerApp
         async Task<IResult> Uploaded(HttpRequest request, CancellationToken cancel)
         {
             await Delay(options, cancel);
-            var result = await upload.Receive(request, cancel);
-            log.LogInformation("upload from {UserId}: {Status}", request.HasFormContentType ? request.Form["userId"].ToString() : "", result.Status);
+            var (form, failure) = await FormReader.ReadAsync(request, cancel);
+            var result = failure ?? await upload.Receive(form!, request, cancel);
+            log.LogInformation("upload from {UserId}: {Status} {Error}", form?["userId"].ToString() ?? "", result.Status, result.ErrorMsg);
             return Answer(result, options);
         }
 
@@ -81,9 +82,8 @@ public static class DevServerApp
         app.MapPost("/{service}", async (string service, HttpRequest request, CancellationToken cancel) =>
         {
             await Delay(options, cancel);
-            if (!request.HasFormContentType)
-                return Answer(OperationResult.Fail(OperationResult.BadRequest, "The request must be a URL-encoded form"), options);
-            var form = await request.ReadFormAsync(cancel);
+            var (form, failure) = await FormReader.ReadAsync(request, cancel);
+            if (form == null) return Answer(failure!, options);
             var operation = new OperationRequest
             {
                 Service = service,

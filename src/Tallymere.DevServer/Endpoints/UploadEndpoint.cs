@@ -15,10 +15,8 @@ public sealed class UploadEndpoint(DevContext context)
 
     public static string FolderOf(string dataDir) => Path.Combine(dataDir, FolderName);
 
-    public async Task<OperationResult> Receive(HttpRequest request, CancellationToken cancel)
+    public async Task<OperationResult> Receive(IFormCollection form, HttpRequest request, CancellationToken cancel)
     {
-        if (!request.HasFormContentType) return OperationResult.Fail(OperationResult.BadRequest, "The upload must be a multipart form");
-        var form = await request.ReadFormAsync(cancel);
         if (form["action"].ToString() != "upload") return OperationResult.Fail(OperationResult.BadRequest, "action must be \"upload\"");
         var file = form.Files.GetFile("file");
         if (file == null || file.Length == 0) return OperationResult.Fail(OperationResult.BadRequest, "No picture in the part \"file\"");

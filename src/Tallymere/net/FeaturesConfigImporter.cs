@@ -21,7 +21,7 @@ public static class FeaturesConfigImporter
     /// <summary>Throws when the list or a server time cannot be decoded; rows stored before that stay stored.</summary>
     public static void Import(KWIROResponse envelope, EngineLog log)
     {
-        log.Info("Features Configs Are: " + envelope.DataText);
+        log.Info("Features Configs Are: " + BackendLogText.ForLog(envelope.DataText));
         var rows = KWIROJson.Deserialize<List<FeaturesConfigJson>>(envelope.DataText) ?? [];
         foreach (var row in rows)
         {

@@ -108,6 +108,20 @@ public sealed class DevServerConfigTests : IDisposable
         Assert.Equal(400, (int)answer["errorCode"]!);
     }
 
+    [Fact]
+    public void An_oversized_or_broken_form_gets_a_failure_envelope()
+    {
+        var huge = _post.Call("analyticsMgr", "saveUserSession", "{\"pad\":\"" + new string('x', 5 * 1024 * 1024) + "\"}", userId: "u-1");
+        Assert.Equal(-100, (int)huge["status"]!);
+        Assert.Empty(_server.Store.GetSessions("u-1"));
+
+        var broken = new ByteArrayContent("--nope\r\nContent-Disposition: form-data; name=\"action\"\r\n\r\nupl"u8.ToArray());
+        broken.Headers.TryAddWithoutValidation("Content-Type", "multipart/form-data; boundary=nope");
+        var answer = _post.Send(broken, "upload");
+        Assert.Equal(-100, (int)answer["status"]!);
+        Assert.Equal(400, (int)answer["errorCode"]!);
+    }
+
     public void Dispose()
     {
         _post.Dispose();
