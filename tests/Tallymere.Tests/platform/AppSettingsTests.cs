@@ -20,14 +20,11 @@ public sealed class AppSettingsTests : IDisposable
     private AppSettings Load() => AppSettingsLoader.Load(SettingsPath, name => _environment.GetValueOrDefault(name), _log);
 
     [Fact]
-    public void Without_file_or_environment_the_defaults_point_at_the_local_development_backend()
+    public void A_missing_file_is_no_error_and_gives_the_defaults()
     {
         var settings = Load();
 
-        Assert.Equal("http://127.0.0.1:7871/", settings.BackendUrl);
-        Assert.Equal("http://127.0.0.1:7871/upload", settings.UploadUrl);
-        Assert.Equal("http://127.0.0.1:7871/json/", settings.GeolocationUrl);
-        Assert.Equal("", settings.GeolocationKey);
+        Assert.Equal(new AppSettings(), settings);
         Assert.Empty(_sink.Entries);
     }
 

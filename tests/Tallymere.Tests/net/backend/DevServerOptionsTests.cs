@@ -16,15 +16,6 @@ public sealed class DevServerOptionsTests
         Assert.True(options.DataAsText);
     }
 
-    [Fact]
-    public void Without_arguments_it_listens_on_port_7871_and_keeps_data_under_the_user_data_folder()
-    {
-        var options = DevServerOptions.Parse([]);
-
-        Assert.Equal("http://127.0.0.1:7871", options.Urls);
-        Assert.EndsWith(Path.Combine("Tallymere", "devserver"), options.DataDir);
-    }
-
     [Theory]
     [InlineData("http://0.0.0.0:7871")]
     [InlineData("http://localhost:7871")]

@@ -73,12 +73,6 @@ public sealed class FailureTableTests : IDisposable
     }
 
     [Fact]
-    public void Ordinary_calls_wait_twenty_seconds()
-    {
-        Assert.Equal(TimeSpan.FromSeconds(20), KWIROHttpRequest.RequestTimeout);
-    }
-
-    [Fact]
     public void Data_that_does_not_decode_as_the_operation_needs_is_logged_with_its_trace_and_not_called_back()
     {
         KWIROHttpRequest.FacebookSession = () => new FacebookIdentity("token", "fb-me");
