@@ -63,9 +63,29 @@ public sealed partial class DatabaseManager
     }
 
     // Every write of a profile row goes through here, and every read through ReadProfileRow, so the access token
-    // can be kept out of the table in one place.
-    private static void WriteProfileRow(SQLiteConnection c, UserProfile profile) => c.InsertOrReplace(profile);
+    // can be kept out of the table in one place: the column holds it sealed by the install's protected store, and
+    // the caller's object keeps its plain token.
+    private void WriteProfileRow(SQLiteConnection c, UserProfile profile)
+    {
+        var token = profile.fbAccessToken;
+        if (!string.IsNullOrEmpty(token)) profile.fbAccessToken = Engine.ProtectedStore.For(_options!.DataFolder, _log).Protect(token);
+        try
+        {
+            c.InsertOrReplace(profile);
+        }
+        finally
+        {
+            profile.fbAccessToken = token;
+        }
+    }
 
-    private static UserProfile? ReadProfileRow(SQLiteConnection c) =>
-        c.Query<UserProfile>("SELECT * FROM UserProfile limit 1").FirstOrDefault();
+    // A token that does not open (another install's key, a damaged value) is logged by the store and reads as
+    // empty, as after a logout; the rest of the profile is unaffected.
+    private UserProfile? ReadProfileRow(SQLiteConnection c)
+    {
+        var row = c.Query<UserProfile>("SELECT * FROM UserProfile limit 1").FirstOrDefault();
+        if (row != null && !string.IsNullOrEmpty(row.fbAccessToken))
+            row.fbAccessToken = Engine.ProtectedStore.For(_options!.DataFolder, _log).Unprotect(row.fbAccessToken) ?? "";
+        return row;
+    }
 }
