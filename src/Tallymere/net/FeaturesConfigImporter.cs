@@ -68,7 +68,7 @@ public static class FeaturesConfigImporter
         var prefs = Engine.Engine.Current.Prefs;
         prefs.SetString(ServerDateTimeKey, DateTime.SpecifyKind(time, DateTimeKind.Local).ToBinary().ToString(CultureInfo.InvariantCulture));
         prefs.Save();
-        ServerClock.ServerDateTime = DateTime.FromBinary(long.Parse(prefs.GetString(ServerDateTimeKey), CultureInfo.InvariantCulture));
+        Globals.ServerDateTime = DateTime.FromBinary(long.Parse(prefs.GetString(ServerDateTimeKey), CultureInfo.InvariantCulture));
     }
 
     private static DateTime ParseServerTime(string? text)

@@ -54,6 +54,69 @@ public static class Globals
         set { Track(); s_fc = value; }
     }
 
+    // ---- Start-up, profile, sessions and rewards (begin) ----
+
+    /// <summary>Diamonds the layer's hammer offer costs.</summary>
+    public const int DefaultPowerupCost = 100;
+
+    /// <summary>Diamonds the fixed rewarded-video reward pays.</summary>
+    public const int DefaultVideoAdReward = 100;
+
+    private static StartUpState? s_startUpState;
+
+    private static StartUpState StartUp
+    {
+        get
+        {
+            if (s_startUpState != null) return s_startUpState;
+            s_startUpState = new StartUpState();
+            StaticReset.Register(ResetStartUpState);
+            return s_startUpState;
+        }
+    }
+
+    /// <summary>The play session in progress; none before the first one begins.</summary>
+    public static UserSession? userSession { get => StartUp.UserSession; set => StartUp.UserSession = value; }
+
+    /// <summary>True until the first start-up of the process has reported its session.</summary>
+    public static bool firstTimeSession { get => StartUp.FirstTimeSession; set => StartUp.FirstTimeSession = value; }
+
+    /// <summary>Holds interstitials back; read by the ad layer.</summary>
+    public static bool blockInterstitialAds { get => StartUp.BlockInterstitialAds; set => StartUp.BlockInterstitialAds = value; }
+
+    /// <summary>Price of the layer's hammer offer in diamonds.</summary>
+    public static int powerupCost { get => StartUp.PowerupCost; set => StartUp.PowerupCost = value; }
+
+    /// <summary>Diamonds paid by the fixed rewarded-video reward.</summary>
+    public static int videoAdReward { get => StartUp.VideoAdReward; set => StartUp.VideoAdReward = value; }
+
+    /// <summary>The last server time the backend sent; until one arrives, one day before the time it was first read.</summary>
+    public static DateTime ServerDateTime
+    {
+        get
+        {
+            if (StartUp.ServerDateTime is { } time) return time;
+            var now = Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : DateTime.Now;
+            StartUp.ServerDateTime = now.AddDays(-1);
+            return StartUp.ServerDateTime.Value;
+        }
+        set => StartUp.ServerDateTime = value;
+    }
+
+    private static void ResetStartUpState() => s_startUpState = null;
+
+    private sealed class StartUpState
+    {
+        public UserSession? UserSession;
+        public bool FirstTimeSession = true;
+        public bool BlockInterstitialAds = true;
+        public int PowerupCost = DefaultPowerupCost;
+        public int VideoAdReward = DefaultVideoAdReward;
+        public DateTime? ServerDateTime;
+    }
+
+    // ---- Start-up, profile, sessions and rewards (end) ----
+
     /// <summary>The app version with a dot after every digit but the last ("1.43" becomes "1.4.3").</summary>
     public static string AppVersion
     {

@@ -73,8 +73,8 @@ public sealed class FeatureConfigFetchTests : IDisposable
         var expected = new DateTime(2026, 3, 2, 21, 15, 30, DateTimeKind.Local);
         var stored = _harness.Host.Engine.Prefs.GetString("ServerDateTime");
         Assert.Equal(expected.ToBinary().ToString(CultureInfo.InvariantCulture), stored);
-        Assert.Equal(expected, ServerClock.ServerDateTime);
-        Assert.Equal(DateTimeKind.Local, ServerClock.ServerDateTime.Kind);
+        Assert.Equal(expected, Globals.ServerDateTime);
+        Assert.Equal(DateTimeKind.Local, Globals.ServerDateTime.Kind);
         Assert.Equal("2026-03-02 21:15:30", Stored(-1).tag1);
     }
 
