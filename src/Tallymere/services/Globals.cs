@@ -75,7 +75,7 @@ public static class Globals
         }
     }
 
-    /// <summary>The play session in progress; none before the first one begins.</summary>
+    /// <summary>The play session in progress; at process start an empty one, which the first start-up reports.</summary>
     public static UserSession? userSession { get => StartUp.UserSession; set => StartUp.UserSession = value; }
 
     /// <summary>True until the first start-up of the process has reported its session.</summary>
@@ -107,7 +107,7 @@ public static class Globals
 
     private sealed class StartUpState
     {
-        public UserSession? UserSession;
+        public UserSession? UserSession = new();
         public bool FirstTimeSession = true;
         public bool BlockInterstitialAds = true;
         public int PowerupCost = DefaultPowerupCost;
