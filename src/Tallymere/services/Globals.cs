@@ -185,6 +185,87 @@ public static class Globals
             ?? "0";
     }
 
+    // ---- Feature configuration, scheduler, lifecycle, analytics and push (begin) ----
+
+    private static ServiceState? s_serviceState;
+
+    private static ServiceState Services
+    {
+        get
+        {
+            if (s_serviceState != null) return s_serviceState;
+            s_serviceState = new ServiceState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : DateTime.Now);
+            StaticReset.Register(ResetServiceState);
+            return s_serviceState;
+        }
+    }
+
+    /// <summary>Merges a run needs before an ad break may come; from the interstitial pacing row at start-up.</summary>
+    public static int adBreakMinMergeCount { get => Services.AdBreakMinMergeCount; set => Services.AdBreakMinMergeCount = value; }
+
+    /// <summary>Minutes after install before swap opens.</summary>
+    public static int openSwapXMinsAfterInstall { get => Services.OpenSwapXMinsAfterInstall; set => Services.OpenSwapXMinsAfterInstall = value; }
+
+    /// <summary>Minutes after install before undo opens.</summary>
+    public static int openUndoXMinsAfterInstall { get => Services.OpenUndoXMinsAfterInstall; set => Services.OpenUndoXMinsAfterInstall = value; }
+
+    public static bool isUndoFeatureActive { get => Services.IsUndoFeatureActive; set => Services.IsUndoFeatureActive = value; }
+    public static bool isSwapFeatureActive { get => Services.IsSwapFeatureActive; set => Services.IsSwapFeatureActive = value; }
+    public static bool isWallpaperFeatureActive { get => Services.IsWallpaperFeatureActive; set => Services.IsWallpaperFeatureActive = value; }
+
+    /// <summary>When the periodic backend jobs last ran; 30 days before the state was first read.</summary>
+    public static DateTime lastAPISchRunDT { get => Services.LastAPISchRunDT; set => Services.LastAPISchRunDT = value; }
+
+    /// <summary>When the app last went to the background; 30 days before the state was first read.</summary>
+    public static DateTime appBGDT { get => Services.AppBGDT; set => Services.AppBGDT = value; }
+
+    /// <summary>Set when the platform reports low memory.</summary>
+    public static bool isMemoryWarning { get => Services.IsMemoryWarning; set => Services.IsMemoryWarning = value; }
+
+    /// <summary>Firebase Analytics is ready to take events.</summary>
+    public static bool isFirebaseInit { get => Services.IsFirebaseInit; set => Services.IsFirebaseInit = value; }
+
+    /// <summary>Events that arrived while Firebase was not ready, in arrival order; created on first use.</summary>
+    public static List<string>? firebasePendingEvtList { get => Services.FirebasePendingEvtList; set => Services.FirebasePendingEvtList = value; }
+
+    /// <summary>The last push registration token received, if any.</summary>
+    public static string? PushDeviceToken { get => Services.PushDeviceToken; set => Services.PushDeviceToken = value; }
+
+    /// <summary>Scene a push message wants the app to go to.</summary>
+    public static string? targetScene { get => Services.TargetScene; set => Services.TargetScene = value; }
+
+    /// <summary>Panel a push message wants the app to show.</summary>
+    public static string? targetPanel { get => Services.TargetPanel; set => Services.TargetPanel = value; }
+
+    /// <summary>The in-app notification published last; empty until one is asked for.</summary>
+    public static InAppNotification? CurInAppNotification { get => Services.CurInAppNotification; set => Services.CurInAppNotification = value; }
+
+    private static void ResetServiceState() => s_serviceState = null;
+
+    private sealed class ServiceState(DateTime start)
+    {
+        public const int DefaultMinsAfterInstall = 1;
+        public static readonly TimeSpan LongAgo = TimeSpan.FromDays(30);
+
+        public int AdBreakMinMergeCount;
+        public int OpenSwapXMinsAfterInstall = DefaultMinsAfterInstall;
+        public int OpenUndoXMinsAfterInstall = DefaultMinsAfterInstall;
+        public bool IsUndoFeatureActive;
+        public bool IsSwapFeatureActive;
+        public bool IsWallpaperFeatureActive;
+        public DateTime LastAPISchRunDT = start - LongAgo;
+        public DateTime AppBGDT = start - LongAgo;
+        public bool IsMemoryWarning;
+        public bool IsFirebaseInit;
+        public List<string>? FirebasePendingEvtList;
+        public string? PushDeviceToken;
+        public string? TargetScene;
+        public string? TargetPanel;
+        public InAppNotification? CurInAppNotification;
+    }
+
+    // ---- Feature configuration, scheduler, lifecycle, analytics and push (end) ----
+
     private static void Track() => StaticReset.Register(Reset);
 
     private static void Reset()
