@@ -1,0 +1,44 @@
+using Tallymere.Engine;
+
+namespace Tallymere;
+
+/// <summary>What the facade's start-up, profile, session and reward operations read from the running engine.</summary>
+internal static class AppManagerEnv
+{
+    private static readonly EngineLog Detached = new();
+
+    /// <summary>The engine's log; a log that writes nowhere without an engine.</summary>
+    public static EngineLog Log => Engine.Engine.IsRunning ? Engine.Engine.Current.Log : Detached;
+
+    /// <summary>Local time from the engine's clock.</summary>
+    public static DateTime Now => Engine.Engine.Current.Clock.Now;
+
+    public static PreferencesStore Prefs => Engine.Engine.Current.Prefs;
+
+    /// <summary>Runs a public operation: a failure is logged with the operation's name and goes no further.</summary>
+    public static void Guarded(string operation, Action body)
+    {
+        try
+        {
+            body();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Exception in {operation} = {e.Message}\n{e.StackTrace}");
+        }
+    }
+
+    /// <summary>Runs a public operation that answers; a failure is logged and answers <paramref name="fallback"/>.</summary>
+    public static T Guarded<T>(string operation, T fallback, Func<T> body)
+    {
+        try
+        {
+            return body();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Exception in {operation} = {e.Message}\n{e.StackTrace}");
+            return fallback;
+        }
+    }
+}
