@@ -4,7 +4,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine($"usage: Tallymere.Bench engine (got: {string.Join(' ', args)})");
-        return 2;
+        switch (args.FirstOrDefault())
+        {
+            case "engine":
+                EngineBench.Run();
+                return 0;
+            case "window":
+                return WindowBench.Run();
+            default:
+                Console.Error.WriteLine("usage: Tallymere.Bench engine|window");
+                return 2;
+        }
     }
 }

@@ -10,6 +10,7 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     internal int UpdateSlot = -1;
+    internal int TickSlot = -1;
     internal bool Started;
     internal bool IsRunning; // enabled and registered for hooks
 

@@ -4,7 +4,7 @@ namespace Tallymere.Engine;
 /// The running engine: one per process, reached through <see cref="Current"/>. The host calls
 /// <see cref="Step"/> once per frame; a frame runs input and events, fixed steps, starts and updates,
 /// delayed steps, tweens, late updates, deferred destroys, a pending scene load, the main-thread queue,
-/// then the draw, then the steps waiting for the drawn frame.
+/// audio, then the draw, then the steps waiting for the drawn frame.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -91,11 +91,32 @@ public sealed class Engine : IDisposable
         World.FlushDestroys();
         Scenes.RunPending();
         MainThread.Drain(Log);
+        Audio.Update(Time.UnscaledDeltaTime);
 
         try { Renderer.Render(this); }
         catch (Exception e) { Log.Error($"Drawing the frame failed: {e}"); }
 
         World.Coroutines.AfterDraw();
+    }
+
+    /// <summary>
+    /// Reads a rectangle of the last drawn frame (screen pixels, origin bottom-left) as RGB, clamped to the screen.
+    /// </summary>
+    public RgbImage CaptureScreen(int x, int y, int width, int height)
+    {
+        var x0 = Math.Clamp(x, 0, Screen.Width);
+        var y0 = Math.Clamp(y, 0, Screen.Height);
+        var x1 = Math.Clamp(x + Math.Max(0, width), 0, Screen.Width);
+        var y1 = Math.Clamp(y + Math.Max(0, height), 0, Screen.Height);
+        try
+        {
+            return Renderer.ReadScreen(x0, y0, x1 - x0, y1 - y0);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Screen capture failed: {e.Message}");
+            return new RgbImage(x1 - x0, y1 - y0);
+        }
     }
 
     /// <summary>Tells every running behaviour that the application went to the background or came back.</summary>

@@ -7,6 +7,8 @@ namespace Tallymere.Engine;
 internal sealed class Lifecycle(World world)
 {
     private readonly List<Behaviour?> _running = new();
+    // Only behaviours whose class has an update, fixed or late hook: most UI parts have none.
+    private readonly List<Behaviour?> _ticking = new();
     private readonly List<Behaviour> _pendingStart = new();
     private bool _holesPending;
 
@@ -25,6 +27,11 @@ internal sealed class Lifecycle(World world)
         b.IsRunning = true;
         b.UpdateSlot = _running.Count;
         _running.Add(b);
+        if (TickingTypes.Ticks(b.GetType()))
+        {
+            b.TickSlot = _ticking.Count;
+            _ticking.Add(b);
+        }
         if (!b.Started) _pendingStart.Add(b);
         Guard(b, "OnEnable", static c => ((Behaviour)c).CallOnEnable());
     }
@@ -35,6 +42,11 @@ internal sealed class Lifecycle(World world)
         b.IsRunning = false;
         _running[b.UpdateSlot] = null;
         b.UpdateSlot = -1;
+        if (b.TickSlot >= 0)
+        {
+            _ticking[b.TickSlot] = null;
+            b.TickSlot = -1;
+        }
         _holesPending = true;
         world.Coroutines.StopAll(b);
         Guard(b, "OnDisable", static c => ((Behaviour)c).CallOnDisable());
@@ -99,10 +111,10 @@ internal sealed class Lifecycle(World world)
     private void RunEach(Hook hook)
     {
         // Behaviours enabled during the pass wait for the next frame: only the first `count` slots run.
-        var count = _running.Count;
+        var count = _ticking.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _running[i];
+            var b = _ticking[i];
             if (b is not { IsRunning: true, Started: true }) continue;
             try
             {
@@ -132,6 +144,15 @@ internal sealed class Lifecycle(World world)
             _running[w++] = b;
         }
         _running.RemoveRange(w, _running.Count - w);
+        w = 0;
+        for (var r = 0; r < _ticking.Count; r++)
+        {
+            var b = _ticking[r];
+            if (b == null) continue;
+            b.TickSlot = w;
+            _ticking[w++] = b;
+        }
+        _ticking.RemoveRange(w, _ticking.Count - w);
         _holesPending = false;
     }
 

@@ -6,7 +6,7 @@ namespace Tallymere.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = new(4);
+    internal readonly List<Component> ComponentList = new(4);
     internal readonly List<SceneObject> ChildList = new(0);
     private bool _activeSelf = true;
 
@@ -18,7 +18,7 @@ public sealed class SceneObject
         Name = name;
         World = world;
         Transform = new RectTransform(this);
-        _components.Add(Transform);
+        ComponentList.Add(Transform);
         SuppressLifecycle = suppressLifecycle;
         ActiveInHierarchy = true;
         world.AddRoot(this);
@@ -43,7 +43,7 @@ public sealed class SceneObject
     /// <summary>The template this object was built from, if any (used by clones of templates).</summary>
     internal object? TemplateSource { get; set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> Components => ComponentList;
 
     public static bool IsAlive(SceneObject? obj) => obj is { IsDestroyed: false };
 
@@ -64,14 +64,14 @@ public sealed class SceneObject
     {
         ThrowIfDestroyed();
         component.Attach(this);
-        _components.Add(component);
+        ComponentList.Add(component);
         if (ActiveInHierarchy && !SuppressLifecycle) World.Lifecycle.Activate(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in ComponentList)
             if (c is T t && !c.IsDestroyed) return t;
         return null;
     }
@@ -84,7 +84,7 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in ComponentList)
             if (c is T t && !c.IsDestroyed) results.Add(t);
     }
 
@@ -119,7 +119,7 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component) => ComponentList.Remove(component);
 
     // ---- hierarchy --------------------------------------------------------------------------
 
@@ -197,10 +197,10 @@ public sealed class SceneObject
         if (!SuppressLifecycle)
         {
             // Index loops: hooks may add components or children, and activation must not allocate.
-            for (var i = 0; i < _components.Count; i++)
+            for (var i = 0; i < ComponentList.Count; i++)
             {
-                if (should) World.Lifecycle.Activate(_components[i]);
-                else World.Lifecycle.Deactivate(_components[i]);
+                if (should) World.Lifecycle.Activate(ComponentList[i]);
+                else World.Lifecycle.Deactivate(ComponentList[i]);
             }
         }
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].RefreshActiveInHierarchy();
@@ -227,7 +227,7 @@ public sealed class SceneObject
             RefreshActiveInHierarchy();
         }
         foreach (var child in ChildList.ToArray()) child.DestroyImmediate();
-        foreach (var c in _components.ToArray()) World.Lifecycle.DestroyComponent(c);
+        foreach (var c in ComponentList.ToArray()) World.Lifecycle.DestroyComponent(c);
         if (Parent != null) Parent.ChildList.Remove(this);
         else World.RemoveRoot(this);
         Parent = null;

@@ -92,7 +92,7 @@ public sealed class World
     private void ActivateTree(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        for (var i = 0; i < obj.Components.Count; i++) Lifecycle.Activate(obj.Components[i]);
+        for (var i = 0; i < obj.ComponentList.Count; i++) Lifecycle.Activate(obj.ComponentList[i]);
         for (var i = 0; i < obj.ChildList.Count; i++) ActivateTree(obj.ChildList[i]);
     }
 }

@@ -14,6 +14,7 @@ public sealed class ResourceStore(string root, EngineLog log)
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite[]> _spriteFolders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<IEnumerable<Sprite>>> _spriteSources = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     public string Root { get; } = Path.GetFullPath(root);
     internal EngineLog Log { get; } = log;
@@ -39,6 +40,14 @@ public sealed class ResourceStore(string root, EngineLog log)
         var template = new Template(path, root, this);
         _templates[path] = template;
         return template;
+    }
+
+    /// <summary>A template read from a file anywhere (a development aid); none when the file does not exist.</summary>
+    public Template? LoadTemplateFile(string file)
+    {
+        var full = Path.GetFullPath(file);
+        if (!File.Exists(full)) return null;
+        return new Template(full, ParseObject(full, File.ReadAllText(full)), this);
     }
 
     /// <summary>Builds a template under a parent; none when the template does not exist.</summary>
@@ -85,6 +94,18 @@ public sealed class ResourceStore(string root, EngineLog log)
         foreach (var s in LoadSprites(path[..slash]))
             if (s.Name == name) return s;
         return null;
+    }
+
+    /// <summary>An audio clip synthesised from its recipe (".sound.json"), made once and cached; none when missing.</summary>
+    public AudioClip? LoadAudioClip(string path)
+    {
+        if (_clips.TryGetValue(path, out var cached)) return cached;
+        var file = FileFor(path, ".sound.json");
+        if (file == null || !File.Exists(file)) return null;
+        var slash = path.LastIndexOf('/');
+        var clip = SoundSynth.Synthesize(slash < 0 ? path : path[(slash + 1)..], SoundRecipe.Parse(File.ReadAllText(file), path));
+        _clips[path] = clip;
+        return clip;
     }
 
     /// <summary>The full path of a packaged resource file, or none when the path would leave the resources folder.</summary>

@@ -60,7 +60,7 @@ internal sealed class ObjectCloner
         {
             case null: return null;
             case string or bool or int or long or float or double or Enum or Vector2 or Vector3 or Vector4 or Color or Rect: return value;
-            case Sprite or Texture2D: return value;
+            case Sprite or Texture2D or AudioClip: return value;
             case JsonNode node: return node.DeepClone();
             case SceneObject o: return _map.GetValueOrDefault(o, o);
             case Component c: return _components.GetValueOrDefault(c, c);

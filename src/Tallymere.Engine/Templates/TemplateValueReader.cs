@@ -41,6 +41,7 @@ internal sealed class TemplateValueReader(ResourceStore resources, string templa
             if (type == typeof(Rect)) { var v = Floats(node, 4, 4, where); return new Rect(v[0], v[1], v[2], v[3]); }
             if (type == typeof(Color)) return ReadColor(node, where);
             if (type == typeof(Sprite)) return ReadSprite(node, where);
+            if (type == typeof(AudioClip)) return ReadClip(node, where);
             if (typeof(JsonNode).IsAssignableFrom(type)) return node.DeepClone();
             if (type == typeof(SceneObject)) return ResolveObject(node, where);
             if (typeof(Component).IsAssignableFrom(type))
@@ -97,6 +98,14 @@ internal sealed class TemplateValueReader(ResourceStore resources, string templa
         var sprite = resources.LoadSprite(path);
         if (sprite == null) resources.Log.Warning($"[UI] Template '{templatePath}': sprite '{path}' not found ({where})");
         return sprite;
+    }
+
+    private AudioClip? ReadClip(JsonNode node, string where)
+    {
+        var path = node.GetValue<string>();
+        var clip = resources.LoadAudioClip(path);
+        if (clip == null) resources.Log.Warning($"Template '{templatePath}': audio clip '{path}' not found ({where})");
+        return clip;
     }
 
     private SceneObject ResolveObject(JsonNode node, string where)

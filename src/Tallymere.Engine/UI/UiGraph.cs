@@ -93,16 +93,29 @@ public sealed class UiGraph
     private void CollectGraphics(SceneObject obj, Canvas batch, float alpha, bool raycastable, int order, bool isBatchRoot)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (!isBatchRoot && obj.GetComponent<Canvas>() is { IsRunning: true, IsBatchRoot: true }) return;
-        if (obj.GetComponent<CanvasGroup>() is { IsRunning: true } group)
-        {
-            alpha *= group.Alpha;
-            raycastable &= group.BlocksRaycasts;
-        }
-        var components = obj.Components;
+        var components = obj.ComponentList;
+        var hasGraphic = false;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { IsRunning: true } g)
-                _items.Add(new UiDrawItem(g, batch, alpha, raycastable, order));
+        {
+            switch (components[i])
+            {
+                case Canvas { IsRunning: true, IsBatchRoot: true } when !isBatchRoot:
+                    return;
+                case CanvasGroup { IsRunning: true } group:
+                    alpha *= group.Alpha;
+                    raycastable &= group.BlocksRaycasts;
+                    break;
+                case Graphic:
+                    hasGraphic = true;
+                    break;
+            }
+        }
+        if (hasGraphic)
+        {
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { IsRunning: true } g)
+                    _items.Add(new UiDrawItem(g, batch, alpha, raycastable, order));
+        }
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++) CollectGraphics(children[i], batch, alpha, raycastable, order, false);
     }

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tallymere.Bench;
+
+/// <summary>
+/// Runs the desktop window for the same number of frames twice on a display (the one in DISPLAY, or a
+/// private Xvfb): the sample scene through the engine, and the bare baseline drawn by hand. Prints the
+/// ratios of whole-process CPU time, peak memory and time to the first frame, and both frame rates.
+/// </summary>
+public static class WindowBench
+{
+    public const int Frames = 600; // 10 s at 60 frames per second
+
+    public static int Run()
+    {
+        using var display = Display.Open();
+        if (display.Name == null)
+        {
+            Console.Error.WriteLine("window bench: no DISPLAY and no Xvfb to start one");
+            return 1;
+        }
+        var engine = RunDesktop(display.Name);
+        var bare = RunDesktop(display.Name, "--bare");
+        if (engine == null || bare == null) return 1;
+
+        static double Ratio(double a, double b) => b > 0 ? a / b : double.NaN;
+        Console.WriteLine(F("window_cpu_ratio", Ratio(engine["cpu_seconds"], bare["cpu_seconds"])));
+        Console.WriteLine(F("window_rss_ratio", Ratio(engine["peak_rss_mb"], bare["peak_rss_mb"])));
+        Console.WriteLine(F("window_startup_ratio", Ratio(engine["first_frame_ms"], bare["first_frame_ms"])));
+        Console.WriteLine($"window_fps={engine["fps"].ToString("F0", CultureInfo.InvariantCulture)}");
+        Console.WriteLine($"bare_fps={bare["fps"].ToString("F0", CultureInfo.InvariantCulture)}");
+        Console.WriteLine($"window_cpu_seconds={engine["cpu_seconds"].ToString("F2", CultureInfo.InvariantCulture)} bare_cpu_seconds={bare["cpu_seconds"].ToString("F2", CultureInfo.InvariantCulture)}");
+        Console.WriteLine($"window_first_frame_ms={engine["first_frame_ms"]:F0} bare_first_frame_ms={bare["first_frame_ms"]:F0}");
+        return 0;
+    }
+
+    private static string F(string name, double v) => $"{name}={v.ToString("F3", CultureInfo.InvariantCulture)}";
+
+    private static Dictionary<string, double>? RunDesktop(string display, params string[] extra)
+    {
+        var dll = DesktopPath();
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in extra) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--frames", $"{Frames}", "--offline", "--data-dir", Path.Combine(Path.GetTempPath(), "tallymere-bench-window") }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var errors = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"desktop run {string.Join(' ', extra)} failed ({p.ExitCode}): {errors.Result}");
+            return null;
+        }
+        var values = new Dictionary<string, double>();
+        foreach (var line in output.Split('\n'))
+        {
+            var eq = line.IndexOf('=');
+            if (eq > 0 && double.TryParse(line[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
+                values[line[..eq].Trim()] = v;
+        }
+        return values;
+    }
+
+    /// <summary>The desktop program built in the same configuration as this benchmark.</summary>
+    private static string DesktopPath()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        var config = here.Parent!.Name;
+        var root = here;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Tallymere.slnx"))) root = root.Parent;
+        var dll = Path.Combine(root!.FullName, "src", "Tallymere.Desktop", "bin", config, here.Name, "Tallymere.Desktop.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("Build the desktop program first (dotnet build -c " + config + ")", dll);
+        return dll;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Tallymere.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 650;
+    public const int DefaultHeight = 1104;
+
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public int Frames { get; private set; } = -1;
+    public bool Bare { get; private set; }
+    public bool Offline { get; private set; }
+    public bool Help { get; private set; }
+    public string? TemplateFile { get; private set; }
+    public string? Font { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+
+    public static string Usage => """
+        Usage: Tallymere.Desktop [options]
+          --data-dir PATH        keep saved data, the database and logs in PATH
+          --seed N               draw every random number from seed N (a reproducible run)
+          --offline              start with the network switched off
+          --width N --height N   window size in pixels (default 650 x 1104)
+          --font FILE            TrueType font to draw text with
+          --screenshot FILE      with --frames N: run N frames, save the last one as PNG, exit
+          --frames N             stop after N frames
+          --bare                 draw the sample scene with plain window calls (a drawing baseline)
+          --template-file FILE   show an object template file as the whole scene (development)
+          --help                 show this text
+        """;
+
+    /// <summary>Reads the arguments; an unknown or incomplete option is an error with a message.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count) throw new ArgumentException($"{arg} needs a value");
+                return args[++i];
+            }
+            int Number()
+            {
+                var v = Value();
+                return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+                    ? n : throw new ArgumentException($"{arg} needs a whole number, not '{v}'");
+            }
+            switch (arg)
+            {
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--seed": o.Seed = Number(); break;
+                case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--frames": o.Frames = Number(); break;
+                case "--bare": o.Bare = true; break;
+                case "--offline": o.Offline = true; break;
+                case "--template-file": o.TemplateFile = Value(); break;
+                case "--font": o.Font = Value(); break;
+                case "--width": o.Width = Number(); break;
+                case "--height": o.Height = Number(); break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{args[i]}'");
+            }
+        }
+        if (o.ScreenshotFile != null && o.Frames <= 0) throw new ArgumentException("--screenshot needs --frames N with N above 0");
+        if (o.Width < 64 || o.Height < 64) throw new ArgumentException("the window must be at least 64 x 64 pixels");
+        return o;
+    }
+}

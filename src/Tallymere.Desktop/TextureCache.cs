@@ -1,0 +1,101 @@
+using Raylib_cs;
+using Tallymere.Engine;
+using EngineTexture = Tallymere.Engine.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tallymere.Desktop;
+
+/// <summary>
+/// Window textures for sprites (rasterised from their recipes on first use, with mipmaps for smooth
+/// downscaling) and for run-time textures (uploaded again when their content changes).
+/// </summary>
+internal sealed class TextureCache(EngineLog log) : IDisposable
+{
+    private readonly Dictionary<Sprite, RlTexture> _sprites = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (RlTexture Texture, int Version)> _runtime = new(ReferenceEqualityComparer.Instance);
+    private RlTexture _white;
+
+    public RlTexture White
+    {
+        get
+        {
+            if (_white.Id != 0) return _white;
+            var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+            _white = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+            return _white;
+        }
+    }
+
+    public int SpriteCount => _sprites.Count;
+
+    public RlTexture For(Sprite sprite)
+    {
+        if (_sprites.TryGetValue(sprite, out var t)) return t;
+        t = Rasterize(sprite);
+        _sprites[sprite] = t;
+        return t;
+    }
+
+    public RlTexture For(EngineTexture texture)
+    {
+        if (_runtime.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Texture;
+        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+        var t = UploadRgb(texture.Image);
+        _runtime[texture] = (t, texture.Version);
+        return t;
+    }
+
+    private RlTexture Rasterize(Sprite sprite)
+    {
+        RgbaImage pixels;
+        try
+        {
+            pixels = SpriteRasterizer.Rasterize(sprite);
+        }
+        catch (ResourceFormatException e)
+        {
+            log.Error($"[UI] Sprite '{sprite.Folder}/{sprite.Name}' cannot be drawn: {e.Message}; drawing a plain tile instead");
+            return White;
+        }
+        return UploadRgba(pixels.Width, pixels.Height, pixels.Pixels, mipmaps: true);
+    }
+
+    private static unsafe RlTexture UploadRgba(int width, int height, byte[] rgba, bool mipmaps)
+    {
+        if (width <= 0 || height <= 0) return default;
+        fixed (byte* p = rgba)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var t = Raylib.LoadTextureFromImage(image);
+            if (mipmaps)
+            {
+                Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            }
+            else Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            return t;
+        }
+    }
+
+    private static unsafe RlTexture UploadRgb(RgbImage image)
+    {
+        if (image.Width <= 0 || image.Height <= 0) return default;
+        fixed (byte* p = image.Pixels)
+        {
+            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 };
+            var t = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            return t;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _sprites.Values) if (t.Id != 0 && t.Id != _white.Id) Raylib.UnloadTexture(t);
+        foreach (var (t, _) in _runtime.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
+        if (_white.Id != 0) Raylib.UnloadTexture(_white);
+        _sprites.Clear();
+        _runtime.Clear();
+    }
+}

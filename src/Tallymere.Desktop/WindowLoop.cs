@@ -1,0 +1,71 @@
+using Raylib_cs;
+using Tallymere.Engine;
+
+namespace Tallymere.Desktop;
+
+/// <summary>
+/// The window's frame loop: feeds the mouse as the finger and Escape as the back action, turns focus loss
+/// and minimising into the application's pause, F11 into full screen, and steps the engine once per frame.
+/// </summary>
+public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions options, EngineLog log, WindowReport report)
+{
+    private bool _paused;
+    private bool _hadFocus;
+
+    public void Run()
+    {
+        report.Begin();
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            SyncScreen();
+            FeedPointer();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.Back();
+            SyncPause();
+
+            engine.Step(report.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            if (report.Frame(options)) break;
+        }
+        report.End();
+        engine.Quit();
+    }
+
+    private void SyncScreen()
+    {
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        if (w > 0 && h > 0) engine.Screen.SetSize(w, h);
+    }
+
+    private void FeedPointer()
+    {
+        // Mouse positions come in window units; the drawing surface may be larger on scaled displays.
+        var mouse = Raylib.GetMousePosition();
+        var sw = Math.Max(1, Raylib.GetScreenWidth());
+        var sh = Math.Max(1, Raylib.GetScreenHeight());
+        var x = mouse.X * engine.Screen.Width / sw;
+        var y = engine.Screen.Height - mouse.Y * engine.Screen.Height / sh;
+        var p = new System.Numerics.Vector2(x, y);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) engine.Input.Press(p);
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) engine.Input.Release(p);
+        else engine.Input.MoveTo(p);
+    }
+
+    private void SyncPause()
+    {
+        var focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        // A window that never had focus (on a display without a window manager) is not in the background.
+        var background = (_hadFocus && !focused) || Raylib.IsWindowMinimized();
+        if (background == _paused) return;
+        _paused = background;
+        log.Info(background ? "Window lost focus: pausing" : "Window regained focus: resuming");
+        engine.SetApplicationPaused(background);
+    }
+
+    private void ToggleFullScreen()
+    {
+        engine.Screen.FullScreen = !engine.Screen.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
+    }
+}

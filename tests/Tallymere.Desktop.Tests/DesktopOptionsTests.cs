@@ -1,0 +1,32 @@
+namespace Tallymere.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Options_are_read_in_both_spellings()
+    {
+        var o = DesktopOptions.Parse(["--seed=7", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--frames=3", "--bare", "--offline"]);
+
+        Assert.Equal(7, o.Seed);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(("a.png", 3), (o.ScreenshotFile, o.Frames));
+        Assert.True(o.Bare && o.Offline);
+        Assert.Equal((DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), (o.Width, o.Height));
+    }
+
+    [Theory]
+    [InlineData("--data-dir")]
+    [InlineData("--frames", "x")]
+    [InlineData("--width", "10")]
+    [InlineData("--screenshot", "a.png", "--frames", "0")]
+    [InlineData("extra")]
+    public void Incomplete_or_unknown_options_are_errors(params string[] args) =>
+        Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
+
+    [Fact]
+    public void The_usage_lists_every_option()
+    {
+        foreach (var name in new[] { "--data-dir", "--seed", "--offline", "--width", "--font", "--screenshot", "--frames", "--bare", "--template-file", "--help" })
+            Assert.Contains(name, DesktopOptions.Usage);
+    }
+}
