@@ -62,8 +62,8 @@ public static class Program
         Rlgl.DisableBackfaceCulling();
 
         var report = new WindowReport();
-        using var fonts = FontSet.Load(options.Font, log);
-        using var renderer = new RaylibRenderer(fonts, log) { Background = PageBackground };
+        var fonts = FontSet.Load(options.Font, log);
+        var renderer = new RaylibRenderer(fonts, log) { Background = PageBackground };
         try
         {
             if (options.Bare) RunBare(options, fonts, renderer, log, report);
@@ -72,6 +72,9 @@ public static class Program
         }
         finally
         {
+            // Textures and fonts belong to the window's drawing context: free them before it closes.
+            renderer.Dispose();
+            fonts.Dispose();
             Raylib.CloseWindow();
         }
         if (options.Frames > 0) report.Print(Console.Out);
@@ -81,7 +84,7 @@ public static class Program
     private static void RunEngine(DesktopOptions options, string dataFolder, RaylibRenderer renderer, EngineLog log, WindowReport report)
     {
         using var audio = new RaylibAudioDevice();
-        using var engine = new Engine(new EngineOptions
+        using var engine = new Tallymere.Engine.Engine(new EngineOptions
         {
             DataFolder = dataFolder,
             ResourcesFolder = ResourcesFolder,
