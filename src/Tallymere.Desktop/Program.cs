@@ -47,6 +47,11 @@ public static class Program
         if (logFile != null) log.AddSink(new TextWriterLogSink(logFile));
         log.AddSink(new ConsoleWarningSink());
 
+        if (!DisplayProbe.CanOpenDisplay(out var noDisplay))
+        {
+            Console.Error.WriteLine($"Tallymere: the window ({options.Width} x {options.Height}) could not be opened: {noDisplay}. Run it on a desktop, or under xvfb-run.");
+            return ExitNoWindow;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
