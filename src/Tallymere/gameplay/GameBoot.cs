@@ -47,7 +47,7 @@ public sealed class GameBoot : Behaviour
     /// Enters a run: resumes the saved run when there is one that can be restored whole, otherwise starts a new run
     /// (allowances, score and prices back to their start); then shows the gameplay page, which builds the board.
     /// </summary>
-    internal static void StartRun()
+    public static void StartRun()
     {
         var game = GameManager.Instance;
         var prefs = GamePrefsManager.Instance;
