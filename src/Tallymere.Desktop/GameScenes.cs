@@ -8,7 +8,7 @@ public static class GameScenes
     /// <summary>Shown until the game's own scenes take over: a title over a few number tiles.</summary>
     public const string WelcomeTemplate = "Prefabs/Dev/Welcome";
 
-    public static void Register(Engine engine, string? templateFile)
+    public static void Register(Tallymere.Engine.Engine engine, string? templateFile)
     {
         ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         NumberIconSprites.Register(engine.Resources);
@@ -16,7 +16,7 @@ public static class GameScenes
     }
 
     /// <summary>A canvas scaled to the reference resolution with a template laid over it.</summary>
-    private static void BuildTemplateScene(Engine engine, string? templateFile)
+    private static void BuildTemplateScene(Tallymere.Engine.Engine engine, string? templateFile)
     {
         var root = new SceneObject("UIRoot") { Layer = Layers.UI };
         root.AddComponent<Canvas>();

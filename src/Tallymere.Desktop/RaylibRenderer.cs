@@ -4,6 +4,7 @@ using Tallymere.Engine;
 using EngineColor = Tallymere.Engine.Color;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
+using EngineImage = Tallymere.Engine.Image;
 
 namespace Tallymere.Desktop;
 
@@ -33,7 +34,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public int ScreenHeight { get; private set; }
 
-    public void Render(Engine engine)
+    public void Render(Tallymere.Engine.Engine engine)
     {
         ScreenHeight = engine.Screen.Height;
         Raylib.BeginDrawing();
@@ -48,7 +49,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             item.GetScreenCorners(_corners);
             switch (item.Graphic)
             {
-                case Image image: DrawImage(image, color); break;
+                case EngineImage image: DrawImage(image, color); break;
                 case RawImage raw: DrawRaw(raw, color); break;
                 case Text text: DrawText(text, color); break;
             }
@@ -82,7 +83,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // ---- images ----------------------------------------------------------------------------------
 
-    private void DrawImage(Image image, EngineColor color)
+    private void DrawImage(EngineImage image, EngineColor color)
     {
         var tex = image.Sprite != null ? _textures.For(image.Sprite) : _textures.White;
         if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
@@ -133,7 +134,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Vertex2f(screen.X, ScreenHeight - screen.Y);
     }
 
-    private void Radial(RlTexture tex, EngineColor color, Image image, float fill)
+    private void Radial(RlTexture tex, EngineColor color, EngineImage image, float fill)
     {
         // Origin 0 bottom, 1 right, 2 top, 3 left; angles measured from the centre in the sprite's space.
         var start = image.FillOrigin switch { 1 => 0f, 2 => MathF.PI / 2, 3 => MathF.PI, _ => -MathF.PI / 2 };

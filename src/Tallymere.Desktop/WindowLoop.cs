@@ -7,7 +7,7 @@ namespace Tallymere.Desktop;
 /// The window's frame loop: feeds the mouse as the finger and Escape as the back action, turns focus loss
 /// and minimising into the application's pause, F11 into full screen, and steps the engine once per frame.
 /// </summary>
-public sealed class WindowLoop(Engine engine, DesktopOptions options, EngineLog log, WindowReport report)
+public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions options, EngineLog log, WindowReport report)
 {
     private bool _paused;
     private bool _hadFocus;

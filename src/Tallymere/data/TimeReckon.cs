@@ -19,18 +19,15 @@ public sealed class TimeReckon : Behaviour
     private bool _stopped;
 
     /// <summary>The timer's name, always beginning with "Timer For "; its object bears the same name.</summary>
-    [Transient]
     public string ReckonName { get; private set; } = "";
 
     /// <summary>The owner: the callback runs only while this object exists.</summary>
-    [Transient]
     public SceneObject? target { get; private set; }
 
     /// <summary>Called once when the countdown ends; every registration is kept and called in order.</summary>
     public CallBack? onComplete { get; private set; }
 
     /// <summary>Seconds left.</summary>
-    [Transient]
     public float _time { get; private set; }
 
     /// <summary>True once the timer has stopped (run out, or replaced by a newer timer of its name).</summary>

@@ -238,6 +238,8 @@ public sealed class UIManager : Behaviour
 
     private static UIManager Build()
     {
+        // Page templates name the game's own components (animators, widgets).
+        ComponentTypes.RegisterAssembly(typeof(UIManager).Assembly);
         var layer = Layers.NameToLayer(UILayerName);
         var rootObj = new SceneObject(RootName) { Layer = layer };
         s_registerCanvasToHide?.Invoke(rootObj);

@@ -94,6 +94,25 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(startAt >= 0 && startAt < _journal.IndexOf("late:Update"));
     }
 
+    public sealed class StartOnly : Behaviour
+    {
+        public int Starts;
+        protected override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void A_behaviour_without_frame_hooks_still_starts_once_and_hears_pause()
+    {
+        var b = new SceneObject("S").AddComponent<StartOnly>();
+        Add(b.Owner);
+
+        _host.Step(3);
+        _host.SetApplicationPaused(true);
+
+        Assert.Equal(1, b.Starts);
+        Assert.Contains("R:Pause(True)", _journal);
+    }
+
     [Fact]
     public void A_throwing_update_is_logged_and_the_other_behaviours_still_run()
     {

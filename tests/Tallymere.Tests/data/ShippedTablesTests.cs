@@ -22,6 +22,13 @@ public sealed class ShippedTablesTests : IDisposable
     }
 
     [Fact]
+    public void Every_sound_row_names_a_clip_the_game_ships()
+    {
+        foreach (var row in GameStaticDataManager.audioDataDic!.Values)
+            Assert.True(_game.Engine.Resources.LoadAudioClip(row.ResourcePath) != null, $"no clip at {row.ResourcePath}");
+    }
+
+    [Fact]
     public void The_level_table_covers_every_level_from_1_with_thresholds_rising_level_by_level()
     {
         var rows = GameStaticDataManager.levelDataDic!.Values.ToList();

@@ -91,6 +91,25 @@ public sealed class TimeReckonTests : IDisposable
     }
 
     [Fact]
+    public void A_callback_may_start_the_next_timer_of_its_own_name_and_the_chain_runs_on()
+    {
+        var owner = new SceneObject("Board");
+        var links = 0;
+        void Link()
+        {
+            links++;
+            if (links < 3) Timers.CreateTimeReckon("InitDetectionTime", owner).StartTimerForSecond(0.05f, Link);
+        }
+        Timers.CreateTimeReckon("InitDetectionTime", owner).StartTimerForSecond(0.05f, Link);
+
+        _game.Host.StepSeconds(1f);
+
+        Assert.Equal(3, links);
+        Assert.Empty(Timers.reckonDic);
+        Assert.Null(_game.Host.Find("Timer For InitDetectionTime"));
+    }
+
+    [Fact]
     public void A_timer_whose_owner_is_destroyed_skips_its_callback_and_still_leaves_the_map()
     {
         var owner = new SceneObject("Block");
