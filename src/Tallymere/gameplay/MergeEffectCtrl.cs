@@ -12,6 +12,8 @@ public sealed class MergeEffectCtrl : BaseCtrl, IUIAnimator
         uIAnimator = obj.GetComponent<UIAnimator>() ?? throw new InvalidOperationException($"The merge effect template \"{obj.Name}\" has no UIAnimator");
         var name = string.Format(CultureInfo.InvariantCulture, MergeItemCtrl.numberName, number.ToString(MergeItemCtrl.NumberFormat, CultureInfo.InvariantCulture));
         image.Sprite = DynamicUISpriteManager.Instance.BaseNameAndTypeGetSprite(DynamicUISpriteManager.NumberIcon, name);
+        // A number without a picture flashes nothing rather than a bare rectangle.
+        image.Enabled = image.Sprite != null;
     }
 
     public Image image { get; }

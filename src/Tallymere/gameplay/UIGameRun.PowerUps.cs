@@ -62,6 +62,24 @@ public sealed partial class UIGameRun
         TimeReckonManager.Instance.CreateTimeReckon(block.gameobject!).StartTimerForSecond(RainbowEliminateTime, () => EliminateMergesBaseNumber(block.Number));
     }
 
+    /// <summary>Resets both power-up prices to their start, as a new run does.</summary>
+    public void ResetPowerupCost() => Game.ResetPowerupCost();
+
+    /// <summary>The fill-up reward: spends one fill-up allowance and tops the cards up to five.</summary>
+    public void FillCallback()
+    {
+        Game.FillCount--;
+        Prefs.SaveData(SaveKeys.PlayerFill, Game.FillCount);
+        SupplyCardFull();
+    }
+
+    /// <summary>Freezes gameplay input and the entities' per-frame steps, and tells every entity.</summary>
+    public void OpenPause()
+    {
+        Game.isPause = true;
+        Entities.AllPause();
+    }
+
     private void Pay(int price)
     {
         var before = GameData.GetToken();
