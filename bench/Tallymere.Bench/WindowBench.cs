@@ -20,7 +20,7 @@ public static class WindowBench
             Console.Error.WriteLine("window bench: no DISPLAY and no Xvfb to start one");
             return 1;
         }
-        var engine = RunDesktop(display.Name);
+        var engine = RunDesktop(display.Name, "--template-file", SampleTemplate());
         var bare = RunDesktop(display.Name, "--bare");
         if (engine == null || bare == null) return 1;
 
@@ -64,14 +64,22 @@ public static class WindowBench
         return values;
     }
 
+    private static string RepositoryRoot()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Tallymere.slnx"))) root = root.Parent;
+        return root?.FullName ?? throw new DirectoryNotFoundException("Tallymere.slnx not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The sample scene the window tests ship: the same tiles and title the bare baseline draws.</summary>
+    private static string SampleTemplate() => Path.Combine(RepositoryRoot(), "tests", "Tallymere.Desktop.Tests", "Resources", "SampleScene.json");
+
     /// <summary>The desktop program built in the same configuration as this benchmark.</summary>
     private static string DesktopPath()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var config = here.Parent!.Name;
-        var root = here;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Tallymere.slnx"))) root = root.Parent;
-        var dll = Path.Combine(root!.FullName, "src", "Tallymere.Desktop", "bin", config, here.Name, "Tallymere.Desktop.dll");
+        var dll = Path.Combine(RepositoryRoot(), "src", "Tallymere.Desktop", "bin", config, here.Name, "Tallymere.Desktop.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("Build the desktop program first (dotnet build -c " + config + ")", dll);
         return dll;
     }
