@@ -30,6 +30,7 @@ public sealed class GameBoot : Behaviour
         engine.Time.TargetFrameRate = TargetFrameRate;
         GameStaticDataManager.LoadData();
         GamePoolManager.LoadAllPrefabs();
+        NumberIconSprites.Register(engine.Resources);
         DynamicUISpriteManager.Instance.LoadSprite();
         AppManager.instance.setupUserProfile();
         var prefs = GamePrefsManager.Instance;
