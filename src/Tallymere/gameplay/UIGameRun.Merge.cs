@@ -146,7 +146,7 @@ public sealed partial class UIGameRun
 
     /// <summary>
     /// The board is at rest and nothing merges: with no card left the run is over; otherwise the board and the cards
-    /// are saved and input opens.
+    /// are saved (with the diamond's cell, which gravity may have moved) and input opens.
     /// </summary>
     public void SettleStep()
     {
@@ -157,6 +157,7 @@ public sealed partial class UIGameRun
         }
         Game.SaveMergeNumber();
         Game.SaveCardNumber();
+        if (Game.isHaveDiamond) Game.SaveDiamondMerge();
         Game.isDrag = true;
     }
 

@@ -56,6 +56,29 @@ public sealed class PersistenceTests
     }
 
     [Fact]
+    public void A_diamond_moved_down_by_gravity_comes_back_on_its_own_block()
+    {
+        using var data = new TempDataFolder();
+        using (var first = new BoardHost(dataFolder: data.Path))
+        {
+            first.WaitForRest();
+            first.Engine.Random = new ScriptedRandom(3, 1);
+            // The -1 removes the 1 at (2, 2); the 3 carrying the diamond falls from (2, 3) to (2, 2).
+            first.LayOut("4 5 4 3 4 / 5 4 3 2 5 / 4 5 1 5 4 / 5 4 5 4 5 / 4 5 4 5 4", cards: [-1, 1], diamonds: [new(2, 3)]);
+            first.DropCardOn(2, 2);
+            first.WaitForRest();
+            Assert.True(first.Block(2, 2).isDiamond);
+        }
+
+        using var second = new BoardHost(dataFolder: data.Path);
+        second.WaitForRest();
+
+        Assert.True(second.Block(2, 2).isDiamond);
+        Assert.Equal(3, second.Block(2, 2).Number);
+        Assert.Single(BoardHost.Game.mergeItemCtrls.SelectMany(c => c), b => b.isDiamond);
+    }
+
+    [Fact]
     public void A_first_launch_stores_the_members_in_their_order_with_the_first_launch_grants()
     {
         using var data = new TempDataFolder();
