@@ -5,8 +5,8 @@ namespace Tallymere.Tests.Gameplay;
 /// <summary>A run stopped at a settle step and the game started again on the same data folder.</summary>
 public sealed class PersistenceTests
 {
-    // A +1 on the 2 at (2, 2) merges three 3s into a 4 that matches no neighbour.
-    private const string OneCardMerges = "1 5 1 5 1 / 5 1 5 3 5 / 1 5 2 3 1 / 5 1 5 1 5 / 1 5 1 5 1";
+    // A +1 on the 4 at (2, 2) merges three 5s into a 6, a new largest number that matches no neighbour.
+    private const string OneCardMerges = "1 3 1 3 1 / 3 1 3 5 3 / 1 3 4 5 1 / 3 1 3 1 3 / 1 3 1 3 1";
 
     [Fact]
     public void A_run_stopped_at_rest_comes_back_whole_after_a_restart()
@@ -36,7 +36,8 @@ public sealed class PersistenceTests
             largest = BoardHost.Game.curMaxNumber;
             balance = GameData.GetToken();
         }
-        Assert.Equal(90, score);
+        Assert.Equal(150, score);
+        Assert.Equal(6, largest);
 
         using var second = new BoardHost(seed: 99, dataFolder: data.Path);
         second.WaitForRest();
