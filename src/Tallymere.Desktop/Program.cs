@@ -101,8 +101,8 @@ public static class Program
             Offline = options.Offline,
         });
         engine.Screen.SetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-        GameScenes.Register(engine, options.TemplateFile);
-        engine.Scenes.LoadSceneNow(0);
+        var first = GameScenes.Register(engine, options.TemplateFile);
+        engine.Scenes.LoadSceneNow(first);
         new WindowLoop(engine, options, log, report).Run();
     }
 
