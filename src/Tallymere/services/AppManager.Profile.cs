@@ -9,6 +9,11 @@ public sealed partial class AppManager
     /// <summary>Days before now of the initial pop-up, push pop-up and share dates.</summary>
     private static readonly TimeSpan InitialPopUpAge = TimeSpan.FromDays(Constants.InitialPopUpDaysAgo);
 
+    // The current profile as it was last read from or written to the table: a store that would write the same row
+    // again is skipped, since the game asks for one after every integer it saves.
+    private static UserProfile? s_rememberedProfile;
+    private static string? s_rememberedRow;
+
     /// <summary>Creates each missing preference key of the layer with its initial value, then saves the preferences.</summary>
     public void CreatePrefKeys() => AppManagerEnv.Guarded("CreatePrefKeys", CreatePrefKeysNow);
 
@@ -17,7 +22,8 @@ public sealed partial class AppManager
 
     /// <summary>
     /// Stores the profile and makes the stored row current; uploads it now when <paramref name="doUpdate"/> holds,
-    /// otherwise only when the deferred upload schedule allows.
+    /// otherwise only when the deferred upload schedule allows. The row is not written again when the current
+    /// profile is unchanged since it was last stored and no ad counts are waiting to be added.
     /// </summary>
     public void updateUserProfile(UserProfile profile, bool doUpdate) =>
         AppManagerEnv.Guarded("updateUserProfile", () => UpdateProfileNow(profile, doUpdate));
@@ -97,13 +103,18 @@ public sealed partial class AppManager
             profile = database.GetUserProfile() ?? profile;
         }
         Globals.userProfile = profile;
+        RememberStoredProfile(profile);
     }
 
     private static void UpdateProfileNow(UserProfile profile, bool doUpdate)
     {
         ArgumentNullException.ThrowIfNull(profile);
         var database = DatabaseManager.Instance;
-        database.SaveUserProfile(profile);
+        if (!IsUnchangedSinceStored(profile))
+        {
+            database.SaveUserProfile(profile);
+            RememberStoredProfile(Globals.userProfile);
+        }
         if (doUpdate)
         {
             UploadStoredProfile();
@@ -138,6 +149,19 @@ public sealed partial class AppManager
         if (KWIROHttpRequest.FacebookSession() is { } session) json[nameof(UserProfile.fbAccessToken)] = session.AccessToken;
         return json;
     }
+
+    private static bool IsUnchangedSinceStored(UserProfile profile) =>
+        ReferenceEquals(profile, s_rememberedProfile) && ReferenceEquals(profile, Globals.userProfile)
+        && Globals.bnr == 0 && Globals.ints == 0 && Globals.rv == 0
+        && s_rememberedRow == JsonSerializer.Serialize(profile);
+
+    private static void RememberStoredProfile(UserProfile? stored)
+    {
+        s_rememberedProfile = stored;
+        s_rememberedRow = stored != null ? JsonSerializer.Serialize(stored) : null;
+    }
+
+    private static void ForgetStoredProfile() => RememberStoredProfile(null);
 
     private static UserProfile RequireStoredProfile() =>
         StoredProfile() ?? throw new InvalidOperationException("There is no stored profile");

@@ -73,5 +73,9 @@ public sealed partial class AppManager
     /// <summary>The first stored profile row, read again from the table.</summary>
     private static UserProfile? StoredProfile() => DatabaseManager.Instance.GetUserProfile();
 
-    private static void Reset() => s_instance = null;
+    private static void Reset()
+    {
+        s_instance = null;
+        ForgetStoredProfile();
+    }
 }
