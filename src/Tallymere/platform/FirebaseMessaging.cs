@@ -4,18 +4,15 @@ using Tallymere.Engine;
 namespace Tallymere;
 
 /// <summary>
-/// Stand-in for Firebase messaging. The first handler of <see cref="TokenReceived"/> makes it hand out this
-/// install's registration token in a later frame; <see cref="DeliverToken"/> and <see cref="DeliverMessage"/>
-/// play what the service would send. Deliveries run on the main thread and are recorded in the
+/// Stand-in for Firebase messaging. The desktop has no push service, so nothing arrives on its own:
+/// <see cref="DeliverToken"/> and <see cref="DeliverMessage"/> play what the service would send (a registration
+/// token, a message). Deliveries run on the main thread in a later frame and are recorded in the
 /// <see cref="AnalyticsLog"/> without the token itself.
 /// </summary>
 public static class FirebaseMessaging
 {
-    public const string TokenPrefix = "local-";
-
     private static Action<string>? s_tokenReceived;
     private static Action<FirebaseMessage>? s_messageReceived;
-    private static bool s_tokenIssued;
 
     public static event Action<string> TokenReceived
     {
@@ -23,9 +20,6 @@ public static class FirebaseMessaging
         {
             Track();
             s_tokenReceived += value;
-            if (s_tokenIssued) return;
-            s_tokenIssued = true;
-            DeliverToken(TokenPrefix + Engine.Engine.Current.Device.DeviceUniqueIdentifier);
         }
         remove => s_tokenReceived -= value;
     }
@@ -60,6 +54,5 @@ public static class FirebaseMessaging
     {
         s_tokenReceived = null;
         s_messageReceived = null;
-        s_tokenIssued = false;
     }
 }
