@@ -28,6 +28,20 @@ public sealed class ProfileUploadTests
         Assert.Equal(4321, (int)JsonNode.Parse(h.Server.Store.GetProfile(profile.userId)!.json)!["maxScore"]!);
     }
 
+    [Fact]
+    public void Syncing_progress_uploads_the_stored_profile()
+    {
+        using var h = new AppHarness();
+        var profile = SetUp(h);
+        profile.maxScore = 55;
+        h.Database.SaveUserProfile(profile);
+
+        h.App.syncUserProgressWithServer();
+        h.Settle();
+
+        Assert.Equal(55, (int)JsonNode.Parse(h.Sent.Single(r => r.SubType == Upload).Data)!["maxScore"]!);
+    }
+
     [Theory]
     [InlineData("missing", 100, "30", 60)]
     [InlineData("status 50", 50, "30", 60)]

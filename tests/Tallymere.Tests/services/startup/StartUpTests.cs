@@ -68,7 +68,9 @@ public sealed class StartUpTests
         Assert.Equal("09:00:00", (string)session["sDt"]!);
         Assert.NotNull(h.Server.Store.GetDeviceInfo(userId));
         Assert.Equal("yes", h.Prefs.GetString("isDeviceInfoSynced"));
-        Assert.True(h.Prefs.HasKey("ServerDateTime"));
+        Assert.True(PrefDate.TryRead(h.Prefs, "ServerDateTime", out var serverTime));
+        Assert.Equal(AppHarness.Start, serverTime);
+        Assert.Equal(AppHarness.Start, Globals.ServerDateTime);
         Assert.Equal("Norway", (string)JsonNode.Parse(h.Server.Store.GetProfile(userId)!.json)!["country"]!);
         Assert.NotNull(Globals.userSession);
         Assert.False(Globals.firstTimeSession);
