@@ -21,6 +21,9 @@ internal sealed class BoardHost : IDisposable
         prepare?.Invoke(Resources);
         Host = new HeadlessHost(new HeadlessOptions { ResourcesFolder = Resources.Path, Seed = seed, DataFolder = dataFolder });
         GameBoot.RegisterScenes(Host.Engine);
+        // Making the app-services facade switches the log off for the process; the tests read log lines.
+        _ = AppManager.instance;
+        Host.Log.Enabled = true;
         if (boot) Boot();
     }
 
