@@ -93,15 +93,20 @@ public sealed class StartUpTests
     public void The_start_up_job_sets_the_interstitial_block_once_after_ten_seconds()
     {
         using var h = new AppHarness();
+        h.Host.Engine.Scenes.Register(0, static () => { });
+        h.Host.Boot();
+        SchedulerManager.Create();
+        h.Host.Step();
         StartUp(h);
         Globals.blockInterstitialAds = false;
 
-        Assert.Contains(SchedulerManager.schedulerEventsList!, job => !job.repeat && job.intervalInSec == 10);
-        h.Clock.AdvanceSeconds(9);
-        SchedulerManager.Tick();
+        h.Clock.AdvanceSeconds(9.5);
+        h.Host.StepSeconds(1.5f);
         Assert.False(Globals.blockInterstitialAds);
-        h.Clock.AdvanceSeconds(1);
-        SchedulerManager.Tick();
+        Assert.Single(SchedulerManager.schedulerEventsList!);
+
+        h.Clock.AdvanceSeconds(0.5);
+        h.Host.StepSeconds(1.5f);
         Assert.True(Globals.blockInterstitialAds);
         Assert.Empty(SchedulerManager.schedulerEventsList!);
     }
