@@ -68,7 +68,7 @@ public sealed class SchedulerManager : Behaviour
     }
 
     /// <summary>One pass: runs every due job, then drops the jobs that are done.</summary>
-    private static void Tick()
+    internal static void Tick()
     {
         var jobs = s_events;
         if (jobs == null) return;
