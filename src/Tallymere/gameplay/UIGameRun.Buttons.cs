@@ -230,6 +230,8 @@ public sealed partial class UIGameRun
         UIManager.Instance.ShowPage<UIGameMask>();
         Raise(isHammer ? hammerBtn : rainbowBtn, true);
         Raise(MergeFrame, true);
+        // The close button must stay usable over the mask, so it is lifted with the power-up.
+        Raise(closePowerUp, true);
         closePowerUp?.SetActive(true);
     }
 
@@ -255,6 +257,7 @@ public sealed partial class UIGameRun
         Raise(hammerBtn, false);
         Raise(rainbowBtn, false);
         Raise(MergeFrame, false);
+        Raise(closePowerUp, false);
     }
 
     /// <summary>Gives a control its own draw layer above the mask with its own hit testing, or takes it away.</summary>
