@@ -21,8 +21,10 @@ public sealed partial class UIGameRun
     {
         Pay(Game.GetHammerCost());
         Game.IncreaseHammerCost();
+        SetHammerCostText();
         Game.isDrag = false;
         Game.isHammer = false;
+        LowerPowerUp();
         var target = block.transform!.Position;
         if (GamePoolManager.CreateHammer(MergeEffectFrame) is { } hammer)
         {
@@ -37,6 +39,7 @@ public sealed partial class UIGameRun
         }
         TimeReckonManager.Instance.CreateTimeReckon(block.gameobject!).StartTimerForSecond(HammerMergeTime, () =>
         {
+            Hooks.PlayMusic(Sounds.Hammer);
             if (block.transform != null) Entities.CreateEliminate(MergeEffectFrame, block.transform.Position);
             EliminateMerge(block);
         });
@@ -50,8 +53,10 @@ public sealed partial class UIGameRun
     {
         Pay(Game.GetRainBowCost());
         Game.IncreaseRainBowCost();
+        SetRainbowCostText();
         Game.isDrag = false;
         Game.isRainbow = false;
+        LowerPowerUp();
         if (GamePoolManager.CreateRainbow(MergeEffectFrame) is { } rainbow)
         {
             rainbow.Transform.LocalScale = Vector3.One;
@@ -59,11 +64,19 @@ public sealed partial class UIGameRun
             rainbow.GetComponent<UIAnimator>()?.RunAnimation(AnimationNames.Init, null);
             TimeReckonManager.Instance.CreateTimeReckon(rainbow).StartTimerForSecond(RainbowTime, () => GamePoolManager.RecoverRainbow(rainbow));
         }
-        TimeReckonManager.Instance.CreateTimeReckon(block.gameobject!).StartTimerForSecond(RainbowEliminateTime, () => EliminateMergesBaseNumber(block.Number));
+        TimeReckonManager.Instance.CreateTimeReckon(block.gameobject!).StartTimerForSecond(RainbowEliminateTime, () =>
+        {
+            Hooks.PlayMusic(Sounds.Rainbow);
+            EliminateMergesBaseNumber(block.Number);
+        });
     }
 
     /// <summary>Resets both power-up prices to their start, as a new run does.</summary>
-    public void ResetPowerupCost() => Game.ResetPowerupCost();
+    public void ResetPowerupCost()
+    {
+        Game.ResetPowerupCost();
+        UpdatePowerUpText();
+    }
 
     /// <summary>The fill-up reward: spends one fill-up allowance and tops the cards up to five.</summary>
     public void FillCallback()

@@ -46,6 +46,9 @@ public sealed partial class UIGameRun : BaseUIPage
     /// <summary>Scale of the card in slot 0.</summary>
     public static readonly Vector3 ActiveCardScale = new(2, 2, 1);
 
+    /// <summary>The revive page the end of a run opens while revives are left.</summary>
+    public const string RevivePageName = "UIGameResurrection";
+
     public const string InitDetectionTimerName = "InitDetectionTime";
     public const string MergeAnimationTimerName = "MergeAnimationTime";
     public const string UpdateLevelTimerName = "UpdateLevelTime";
@@ -142,6 +145,7 @@ public sealed partial class UIGameRun : BaseUIPage
         MergeEffectFrame = Find(root, MergeEffectFramePath);
         hammerBtn = root.Find(HammerButtonPath);
         background = root.GetComponent<Image>();
+        BindButtons(root);
     }
 
     protected override void Start()
@@ -150,15 +154,19 @@ public sealed partial class UIGameRun : BaseUIPage
         maxScoreText.Content = GameData.GetMaxScore().ToString(CultureInfo.InvariantCulture);
         ShowToken(GameData.GetToken());
         SetLevelInfo();
+        UpdatePowerUpText();
+        UpdateTime();
         SetMergeAndCardInfo();
+        UpdatePowerUpHints();
     }
 
     protected override void Update()
     {
         UpdateScore();
         UpdateLevel();
+        UpdateTime();
         UpdateToken();
-        PublishAdTimeOver();
+        StepHints();
     }
 
     // ---- header -----------------------------------------------------------------------------
