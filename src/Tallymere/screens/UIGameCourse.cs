@@ -1,0 +1,136 @@
+using Tallymere.Engine;
+
+namespace Tallymere;
+
+/// <summary>
+/// The lesson's overlay: a full-page backdrop that takes every touch, a pointing finger, and the guided block and
+/// the card to launch lifted above the backdrop so that only these two can be used. Hiding it ends the current
+/// guided step.
+/// </summary>
+public sealed class UIGameCourse : BaseUIPage
+{
+    public const string Finger01Path = "Image_Finger01";
+    public const string Finger02Path = "Image_Finger02";
+
+    /// <summary>Drawing order of the page above the game.</summary>
+    public const int PageLayer = 1;
+    /// <summary>Drawing order of the guided block, above the backdrop.</summary>
+    public const int TargetLayer = 2;
+    /// <summary>Drawing order of the card and the fingers, above everything else.</summary>
+    public const int TopLayer = 3;
+
+    /// <summary>The line of both guided blocks.</summary>
+    public const int TargetLine = 2;
+    /// <summary>The column of the guided block of step 1.</summary>
+    public const int Step1Column = 1;
+    /// <summary>The column of the guided block of step 2.</summary>
+    public const int Step2Column = 2;
+
+    /// <summary>The step after the last guided launch: only the final message is still to come.</summary>
+    public const int LessonDoneStep = 3;
+
+    private readonly List<SceneObject> _lifted = new();
+
+    public UIGameCourse() : base(UIPageType.Fixed, UIPageMode.NeedBack, UIPageCollider.None)
+    {
+    }
+
+    public override string UIPath => TemplateFolder + nameof(UIGameCourse);
+
+    public SceneObject course01 { get; private set; } = null!;
+    public SceneObject course02 { get; private set; } = null!;
+
+    /// <summary>True when <paramref name="column"/>, <paramref name="line"/> is the guided block of <paramref name="step"/>.</summary>
+    public static bool IsGuidedTarget(int step, int column, int line) =>
+        line == TargetLine && ((step == 1 && column == Step1Column) || (step == 2 && column == Step2Column));
+
+    protected override void Awake()
+    {
+        var root = gameObject!;
+        Lift(root, PageLayer);
+        course01 = Widget(root, Finger01Path);
+        course02 = Widget(root, Finger02Path);
+        Lift(course01, TopLayer, touches: false);
+        Lift(course02, TopLayer, touches: false);
+    }
+
+    protected override void Start()
+    {
+        course01.SetActive(false);
+        course02.SetActive(false);
+        var game = GameManager.Instance;
+        int column;
+        switch (game.CourseStep)
+        {
+            case 1:
+                course01.SetActive(true);
+                column = Step1Column;
+                break;
+            case 2:
+                course02.SetActive(true);
+                column = Step2Column;
+                break;
+            default:
+                return;
+        }
+        DropLifted();
+        if (Block(column)?.gameobject is { } block)
+        {
+            Lift(block, TargetLayer);
+            _lifted.Add(block);
+        }
+        if (game.cardCtrls.Count > 0 && game.cardCtrls[0].gameobject is { } card)
+        {
+            Lift(card, TopLayer);
+            _lifted.Add(card);
+        }
+    }
+
+    /// <summary>Returns the lifted block and card to the game, advances the lesson (marking it done after step 2) and hides.</summary>
+    public override void Hide()
+    {
+        var game = GameManager.Instance;
+        DropLifted();
+        if (game.CourseStep == 1)
+        {
+            game.CourseStep = 2;
+        }
+        else if (game.CourseStep == 2)
+        {
+            GamePrefsManager.Instance.SaveData(SaveKeys.GameCourse, 1);
+            game.CourseStep = LessonDoneStep;
+        }
+        base.Hide();
+    }
+
+    private static MergeItemCtrl? Block(int column)
+    {
+        var columns = GameManager.Instance.mergeItemCtrls;
+        if (column >= columns.Count) return null;
+        foreach (var block in columns[column])
+            if (block.LineIndex == TargetLine) return block;
+        return null;
+    }
+
+    private static void Lift(SceneObject obj, int layer, bool touches = true)
+    {
+        var canvas = obj.GetComponent<Canvas>() ?? obj.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = layer;
+        if (touches && obj.GetComponent<GraphicRaycaster>() == null) obj.AddComponent<GraphicRaycaster>();
+    }
+
+    private void DropLifted()
+    {
+        foreach (var obj in _lifted)
+        {
+            if (!SceneObject.IsAlive(obj)) continue;
+            obj.GetComponent<GraphicRaycaster>()?.Destroy();
+            obj.GetComponent<Canvas>()?.Destroy();
+        }
+        _lifted.Clear();
+    }
+
+    private static SceneObject Widget(SceneObject root, string path) =>
+        root.Find(path) ?? throw new InvalidOperationException($"{nameof(UIGameCourse)} has no {path}");
+}

@@ -1,0 +1,47 @@
+using Tallymere.Engine;
+
+namespace Tallymere;
+
+/// <summary>The rating prompt: the star button opens the store listing, the close button only closes.</summary>
+public sealed class UIGameEvaluate : BaseUIPage
+{
+    public const string OkPath = "Static_Image_Bg/Star/Button_Ok";
+    public const string ClosePath = "Static_Image_Bg/Button_Close";
+
+    private bool _closed;
+
+    public UIGameEvaluate() : base(UIPageType.Normal, UIPageMode.NeedBack, UIPageCollider.None)
+    {
+    }
+
+    public override string UIPath => TemplateFolder + nameof(UIGameEvaluate);
+
+    protected override void Awake()
+    {
+        var root = gameObject!;
+        Widget(root, OkPath).OnClick.AddListener(OnOk);
+        Widget(root, ClosePath).OnClick.AddListener(OnClose);
+    }
+
+    protected override void Start() => _closed = false;
+
+    private void OnOk()
+    {
+        if (!Close()) return;
+        PlatformUtil.OnGoAppStore();
+    }
+
+    private void OnClose() => Close();
+
+    private bool Close()
+    {
+        if (_closed) return false;
+        _closed = true;
+        SoundManage.Instance.PlaySound(SoundManage.ButtonAudio);
+        UIManager.Instance.ClosePage(this);
+        return true;
+    }
+
+    private static Button Widget(SceneObject root, string path) =>
+        root.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"{nameof(UIGameEvaluate)} has no button at {path}");
+}

@@ -1,0 +1,119 @@
+using Tallymere.Engine;
+
+namespace Tallymere;
+
+/// <summary>
+/// Diamonds fly from the page's centre to the diamond counter and the amount of the page data is credited: one
+/// diamond for an amount of 1, else four diamonds for any amount (0 included), with the credit at 1 s and the close at 1.4 s.
+/// </summary>
+public sealed class UIGameReward : BaseUIPage
+{
+    public const string DiamondPath = "Anchors_UpRight/Diamond";
+
+    /// <summary>Seconds of a diamond's flight to the counter.</summary>
+    public const float MoveTime = 0.5f;
+    /// <summary>Diamonds shown for any amount other than one.</summary>
+    public const int ManyDiamonds = 4;
+    /// <summary>Delay between the appearances of the many diamonds.</summary>
+    public const float AppearInterval = 0.1f;
+    /// <summary>When the many-diamond flow credits the amount.</summary>
+    public const float CreditTime = 1f;
+    /// <summary>When the many-diamond flow closes the page.</summary>
+    public const float CloseTime = 1.4f;
+
+    public const string AppearTimerName = "RewardDiamondAppear";
+    public const string CreditTimerName = "RewardCredit";
+    public const string CloseTimerName = "RewardClose";
+
+    // Counts the shows, so that a flight or timer of an earlier show never pays or closes a later one.
+    private int _show;
+    private bool _credited;
+
+    public UIGameReward() : base(UIPageType.Normal, UIPageMode.NeedBack, UIPageCollider.None)
+    {
+    }
+
+    public override string UIPath => TemplateFolder + nameof(UIGameReward);
+
+    public SceneObject diamondTrans { get; private set; } = null!;
+
+    /// <summary>The amount of the page data; anything that is not an integer counts as 0.</summary>
+    public int Amount => data is int amount ? amount : 0;
+
+    protected override void Awake() =>
+        diamondTrans = gameObject!.Find(DiamondPath) ?? throw new InvalidOperationException($"{nameof(UIGameReward)} has no {DiamondPath}");
+
+    protected override void Start()
+    {
+        var show = ++_show;
+        _credited = false;
+        var amount = Amount;
+        if (amount == 1)
+        {
+            Fly(() =>
+            {
+                if (show != _show) return;
+                Credit(amount);
+                Close();
+            });
+            return;
+        }
+        var timers = TimeReckonManager.Instance;
+        Fly(null);
+        for (var i = 1; i < ManyDiamonds; i++)
+            timers.CreateTimeReckon(AppearTimerName + i, gameObject!).StartTimerForSecond(i * AppearInterval, () =>
+            {
+                if (show == _show) Fly(null);
+            });
+        timers.CreateTimeReckon(CreditTimerName, gameObject!).StartTimerForSecond(CreditTime, () =>
+        {
+            if (show == _show) Credit(amount);
+        });
+        timers.CreateTimeReckon(CloseTimerName, gameObject!).StartTimerForSecond(CloseTime, () =>
+        {
+            if (show == _show) Close();
+        });
+    }
+
+    /// <summary>Adds <paramref name="amount"/> to the balance once per show, saves it and runs the counter from the old balance.</summary>
+    private void Credit(int amount)
+    {
+        if (_credited) return;
+        _credited = true;
+        var before = GameData.GetToken();
+        GameData.SetToken(before + amount);
+        GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, before + amount);
+        GameManager.Instance.SetCurToken(before);
+    }
+
+    private void Close()
+    {
+        _show++;
+        UIManager.Instance.ClosePage(this);
+    }
+
+    /// <summary>One diamond at the page's centre: it appears, flies to the counter and is returned, then <paramref name="arrived"/> runs.</summary>
+    private void Fly(Action? arrived)
+    {
+        var entities = GameEntityManager.Instance;
+        var diamond = entities.CreateDiamond(gameObject!, gameObject!.Transform.Position);
+        if (diamond == null)
+        {
+            arrived?.Invoke();
+            return;
+        }
+        diamond.RunAnimation(AnimationNames.Appear, () =>
+        {
+            if (diamond.transform == null)
+            {
+                arrived?.Invoke();
+                return;
+            }
+            diamond.transform.TweenMove(diamondTrans.Transform.Position, MoveTime).OnComplete(() =>
+            {
+                entities.RecoveryDiamond(diamond);
+                arrived?.Invoke();
+            });
+        });
+    }
+}
