@@ -37,7 +37,7 @@ public sealed class UIGameEvaluate : BaseUIPage
     {
         if (_closed) return false;
         _closed = true;
-        SoundManage.Instance.PlaySound(SoundManage.ButtonAudio);
+        SoundManage.Instance.PlayMusic(SoundManage.ButtonAudio);
         UIManager.Instance.ClosePage(this);
         return true;
     }

@@ -49,7 +49,7 @@ public sealed class UIGameLevelUp : BaseUIPage
     {
         var show = ++_show;
         _disablePlayed = false;
-        SoundManage.Instance.PlaySound(SoundManage.LevelUp);
+        SoundManage.Instance.PlayMusic(SoundManage.LevelUp);
         levelText.Content = GameData.GetLevel().ToString(CultureInfo.InvariantCulture);
         PlayEnable(() =>
         {

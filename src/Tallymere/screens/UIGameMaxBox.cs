@@ -57,7 +57,7 @@ public sealed class UIGameMaxBox : BaseUIPage
     {
         var show = ++_show;
         _disablePlayed = false;
-        SoundManage.Instance.PlaySound(SoundManage.LevelUp);
+        SoundManage.Instance.PlayMusic(SoundManage.LevelUp);
         var number = GameManager.Instance.curMaxNumber;
         numberImage.Sprite = DynamicUISpriteManager.Instance.BaseNameAndTypeGetSprite(DynamicUISpriteManager.NumberIcon,
             string.Format(CultureInfo.InvariantCulture, MergeItemCtrl.numberName, number.ToString(MergeItemCtrl.NumberFormat, CultureInfo.InvariantCulture)));

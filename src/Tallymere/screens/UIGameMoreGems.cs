@@ -39,7 +39,7 @@ public sealed class UIGameMoreGems : BaseUIPage
     private void OnWatch()
     {
         if (_done) return;
-        SoundManage.Instance.PlaySound(SoundManage.ButtonAudio);
+        SoundManage.Instance.PlayMusic(SoundManage.ButtonAudio);
         PlatformUtil.OnTDEvent(WatchEvent);
         var show = _show;
         AdsManager.instance.showRewardBaseAd(status =>
@@ -64,7 +64,7 @@ public sealed class UIGameMoreGems : BaseUIPage
     {
         if (_done) return;
         _done = true;
-        SoundManage.Instance.PlaySound(SoundManage.ButtonAudio);
+        SoundManage.Instance.PlayMusic(SoundManage.ButtonAudio);
         Leave();
     }
 

@@ -46,7 +46,7 @@ public sealed class UIGameNewRecord : BaseUIPage
     {
         var show = ++_show;
         _disablePlayed = false;
-        SoundManage.Instance.PlaySound(SoundManage.LevelUp);
+        SoundManage.Instance.PlayMusic(SoundManage.LevelUp);
         scorelText.Content = GameData.GetMaxScore().ToString(CultureInfo.InvariantCulture);
         PlayEnable(() =>
         {

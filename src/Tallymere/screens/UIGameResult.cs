@@ -120,7 +120,7 @@ public sealed class UIGameResult : BaseUIPage
     {
         if (_left) return false;
         _left = true;
-        SoundManage.Instance.PlaySound(SoundManage.ButtonAudio);
+        SoundManage.Instance.PlayMusic(SoundManage.ButtonAudio);
         UIManager.Instance.ClosePage(this);
         var game = GameManager.Instance;
         game.ClearMergeItems();
@@ -130,13 +130,13 @@ public sealed class UIGameResult : BaseUIPage
 
     private void OnShare()
     {
-        SoundManage.Instance.PlaySound(SoundManage.ButtonAudio);
+        SoundManage.Instance.PlayMusic(SoundManage.ButtonAudio);
         PlatformUtil.OnContactUs();
     }
 
     private void OnLike()
     {
-        SoundManage.Instance.PlaySound(SoundManage.ButtonAudio);
+        SoundManage.Instance.PlayMusic(SoundManage.ButtonAudio);
         PlatformUtil.OnGoAppStore();
     }
 

@@ -106,7 +106,7 @@ public sealed class UIGameResurrection : BaseUIPage
     private void OnWatchAds()
     {
         if (_chosen) return;
-        SoundManage.Instance.PlaySound(SoundManage.ButtonAudio);
+        SoundManage.Instance.PlayMusic(SoundManage.ButtonAudio);
         var show = _show;
         AdsManager.instance.showRewardBaseAd(status =>
         {
@@ -117,7 +117,7 @@ public sealed class UIGameResurrection : BaseUIPage
     private void OnBuy(int price, string eventName)
     {
         if (_chosen) return;
-        SoundManage.Instance.PlaySound(SoundManage.ButtonAudio);
+        SoundManage.Instance.PlayMusic(SoundManage.ButtonAudio);
         var before = GameData.GetToken();
         if (before < price)
         {
@@ -135,7 +135,7 @@ public sealed class UIGameResurrection : BaseUIPage
     {
         if (_chosen) return;
         _chosen = true;
-        SoundManage.Instance.PlaySound(SoundManage.ButtonAudio);
+        SoundManage.Instance.PlayMusic(SoundManage.ButtonAudio);
         var game = GameManager.Instance;
         game.isRevice = false;
         UIManager.Instance.ClosePage(this);

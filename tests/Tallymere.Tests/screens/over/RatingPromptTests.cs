@@ -1,0 +1,53 @@
+namespace Tallymere.Tests.Screens;
+
+public sealed class RatingPromptTests
+{
+    [Theory]
+    [InlineData(0, 0, 10, true, 0)]
+    [InlineData(0, 4321, 10, true, 4321)]
+    [InlineData(40000, 0, 50001, true, 50000)]
+    [InlineData(50000, 0, 60001, true, 60000)]
+    [InlineData(50000, 0, 100000, true, 60000)]
+    [InlineData(50000, 0, 50000, false, 50000)]
+    [InlineData(60000, 0, 100001, true, 100000)]
+    [InlineData(100000, 0, 100000, false, 100000)]
+    [InlineData(100000, 0, 100001, true, 100000)]
+    public void MarksAtOrAboveTheStoredOneAndBelowTheScoreAreSavedAndPrompt(int stored, int best, int score, bool prompts, int after)
+    {
+        using var host = new ScreenHost();
+        if (stored != 0) ScreenHost.Prefs.SaveData(SaveKeys.FirstStar, stored);
+        GameData.SetMaxScore(best);
+
+        Assert.Equal(prompts, UIGameResult.ShouldPrompt(score));
+        Assert.Equal(after, ScreenHost.Prefs.GetIntData(SaveKeys.FirstStar));
+    }
+
+    [Fact]
+    public void TheResultPageOpensThePromptAfterItsPhotoAndOkOpensTheStoreListing()
+    {
+        using var host = new ScreenHost();
+        host.Play();
+        GameData.SetMaxScore(999999);
+        ScreenHost.Prefs.SaveData(SaveKeys.FirstStar, 50000);
+        ScreenHost.Game.ReviveCount = 0;
+        host.EndRun(70000);
+        Assert.NotNull(ScreenHost.Shown<UIGameResult>());
+        Assert.Null(ScreenHost.Shown<UIGameEvaluate>());
+
+        host.StepUntil(() => ScreenHost.Shown<UIGameEvaluate>() != null, "the rating prompt opened", 60);
+        Assert.Equal(60000, ScreenHost.Prefs.GetIntData(SaveKeys.FirstStar));
+        host.Step(30);
+        var prompt = ScreenHost.Shown<UIGameEvaluate>()!;
+        var ok = prompt.gameObject!.Find(UIGameEvaluate.OkPath)!;
+        var opened = host.Host.UrlOpener.Opened.Count;
+
+        host.Tap(ok);
+        host.Host.Click(host.Host.CanvasCentreOf(ok));
+        host.Step(30);
+
+        Assert.Null(ScreenHost.Shown<UIGameEvaluate>());
+        Assert.Equal(opened + 1, host.Host.UrlOpener.Opened.Count);
+        Assert.Equal(60000, ScreenHost.Prefs.GetIntData(SaveKeys.FirstStar));
+        Assert.NotNull(ScreenHost.Shown<UIGameResult>());
+    }
+}
