@@ -1,0 +1,113 @@
+using Tallymere.Engine;
+
+namespace Tallymere.Tests.Screens;
+
+public sealed class LessonOverlayTests
+{
+    /// <summary>A first run: the lesson is on at step 1; the board is laid out as the lesson's and rests.</summary>
+    private static void StartLesson(ScreenHost host)
+    {
+        host.Play();
+        Assert.True(ScreenHost.Game.isCourse);
+        Assert.Equal(1, ScreenHost.Game.CourseStep);
+        host.Run.LayOutBoard(GameStaticData.CourseNumbers, GameStaticData.CourseCards, []);
+        host.StepUntil(() => ScreenHost.Game.isDrag, "the lesson board came to rest");
+    }
+
+    private static SceneObject Block(int column, int line) => ScreenHost.Game.mergeItemCtrls[column][line].gameobject!;
+
+    private static SceneObject? TopAt(ScreenHost host, SceneObject obj)
+    {
+        var screen = host.Host.CanvasToScreen(host.Host.CanvasCentreOf(obj));
+        return EventSystem.Current!.RaycastFirst(screen).Object;
+    }
+
+    private static bool Within(SceneObject? hit, SceneObject owner)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            if (o == owner) return true;
+        return false;
+    }
+
+    [Fact]
+    public void EachGuidedStepShowsItsFingerAndLeavesOnlyItsBlockAndTheCardToTouch()
+    {
+        using var host = new ScreenHost(lessonDone: false);
+        StartLesson(host);
+
+        ScreenHost.Pages.ShowPage<UIGameCourse>();
+        host.Step();
+        var page = ScreenHost.Shown<UIGameCourse>()!;
+        Assert.True(page.course01.ActiveSelf);
+        Assert.False(page.course02.ActiveSelf);
+        Assert.True(Within(TopAt(host, Block(1, 2)), Block(1, 2)));
+        Assert.True(Within(TopAt(host, ScreenHost.Game.cardCtrls[0].gameobject!), ScreenHost.Game.cardCtrls[0].gameobject!));
+        Assert.True(Within(TopAt(host, Block(3, 3)), page.gameObject!));
+        Assert.True(Within(TopAt(host, Block(2, 2)), page.gameObject!));
+
+        ScreenHost.Pages.ClosePage<UIGameCourse>();
+        host.Step();
+        Assert.Equal(2, ScreenHost.Game.CourseStep);
+        Assert.Equal(0, ScreenHost.Prefs.GetIntData(SaveKeys.GameCourse));
+        Assert.Null(Block(1, 2).GetComponent<Canvas>());
+
+        ScreenHost.Pages.ShowPage<UIGameCourse>();
+        host.Step();
+        Assert.False(page.course01.ActiveSelf);
+        Assert.True(page.course02.ActiveSelf);
+        Assert.True(Within(TopAt(host, Block(2, 2)), Block(2, 2)));
+        Assert.True(Within(TopAt(host, Block(1, 2)), page.gameObject!));
+
+        ScreenHost.Pages.ClosePage<UIGameCourse>();
+        host.Step();
+        Assert.Equal(UIGameCourse.LessonDoneStep, ScreenHost.Game.CourseStep);
+        Assert.Equal(1, ScreenHost.Prefs.GetIntData(SaveKeys.GameCourse));
+        Assert.Null(Block(2, 2).GetComponent<Canvas>());
+        Assert.Null(ScreenHost.Game.cardCtrls[0].gameobject!.GetComponent<Canvas>());
+    }
+
+    [Fact]
+    public void ShownAfterTheGuidedStepsItPointsAtNothingAndLiftsNothing()
+    {
+        using var host = new ScreenHost(lessonDone: false);
+        StartLesson(host);
+        ScreenHost.Game.CourseStep = UIGameCourse.LessonDoneStep;
+
+        ScreenHost.Pages.ShowPage<UIGameCourse>();
+        host.Step();
+        var page = ScreenHost.Shown<UIGameCourse>()!;
+
+        Assert.False(page.course01.ActiveSelf);
+        Assert.False(page.course02.ActiveSelf);
+        Assert.Null(Block(1, 2).GetComponent<Canvas>());
+        Assert.Null(Block(2, 2).GetComponent<Canvas>());
+    }
+
+    [Theory]
+    [InlineData(1, 1, 2, true)]
+    [InlineData(1, 2, 2, false)]
+    [InlineData(2, 2, 2, true)]
+    [InlineData(2, 1, 2, false)]
+    [InlineData(1, 1, 3, false)]
+    [InlineData(3, 1, 2, false)]
+    public void OnlyTheBlockOfTheCurrentStepIsTheGuidedTarget(int step, int column, int line, bool guided) =>
+        Assert.Equal(guided, UIGameCourse.IsGuidedTarget(step, column, line));
+
+    [Fact]
+    public void TheMessageShowsItsTextAndATapAnywhereClosesItOnce()
+    {
+        using var host = new ScreenHost();
+        host.Play();
+        ScreenHost.Pages.ShowPage<UIGameTips>(GameStaticData.CourseTips);
+        host.Step(30);
+        var tips = ScreenHost.Shown<UIGameTips>()!;
+        Assert.Equal(GameStaticData.CourseTips, tips.tipsText.Content);
+
+        host.Tap(tips, UIGameTips.CloseImagePath);
+        host.Step(30);
+
+        Assert.Null(ScreenHost.Shown<UIGameTips>());
+        Assert.NotNull(ScreenHost.Shown<UIGameRun>());
+        Assert.True(ScreenHost.Game.isDrag);
+    }
+}
