@@ -40,8 +40,18 @@ public sealed class UIGameReward : BaseUIPage
     /// <summary>The amount of the page data; anything that is not an integer counts as 0.</summary>
     public int Amount => data is int amount ? amount : 0;
 
-    protected override void Awake() =>
-        diamondTrans = gameObject!.Find(DiamondPath) ?? throw new InvalidOperationException($"{nameof(UIGameReward)} has no {DiamondPath}");
+    /// <summary>Drawing order of the page: above the result page the over state may open right after it.</summary>
+    public const int PageLayer = 10;
+
+    protected override void Awake()
+    {
+        var root = gameObject!;
+        diamondTrans = root.Find(DiamondPath) ?? throw new InvalidOperationException($"{nameof(UIGameReward)} has no {DiamondPath}");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = PageLayer;
+        root.AddComponent<GraphicRaycaster>();
+    }
 
     protected override void Start()
     {

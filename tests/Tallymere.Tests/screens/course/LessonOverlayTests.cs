@@ -29,6 +29,13 @@ public sealed class LessonOverlayTests
         return false;
     }
 
+    /// <summary>The finger's tip (its upper left part) lies on the block.</summary>
+    private static void AssertPointsAt(ScreenHost host, SceneObject finger, SceneObject block)
+    {
+        var distance = System.Numerics.Vector2.Distance(host.Host.CanvasCentreOf(finger), host.Host.CanvasCentreOf(block));
+        Assert.InRange(distance, 0, MergeItemCtrl.size.X);
+    }
+
     [Fact]
     public void EachGuidedStepShowsItsFingerAndLeavesOnlyItsBlockAndTheCardToTouch()
     {
@@ -40,6 +47,7 @@ public sealed class LessonOverlayTests
         var page = ScreenHost.Shown<UIGameCourse>()!;
         Assert.True(page.course01.ActiveSelf);
         Assert.False(page.course02.ActiveSelf);
+        AssertPointsAt(host, page.course01, Block(1, 2));
         Assert.True(Within(TopAt(host, Block(1, 2)), Block(1, 2)));
         Assert.True(Within(TopAt(host, ScreenHost.Game.cardCtrls[0].gameobject!), ScreenHost.Game.cardCtrls[0].gameobject!));
         Assert.True(Within(TopAt(host, Block(3, 3)), page.gameObject!));
@@ -55,6 +63,7 @@ public sealed class LessonOverlayTests
         host.Step();
         Assert.False(page.course01.ActiveSelf);
         Assert.True(page.course02.ActiveSelf);
+        AssertPointsAt(host, page.course02, Block(2, 2));
         Assert.True(Within(TopAt(host, Block(2, 2)), Block(2, 2)));
         Assert.True(Within(TopAt(host, Block(1, 2)), page.gameObject!));
 

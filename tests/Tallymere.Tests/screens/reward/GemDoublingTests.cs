@@ -1,3 +1,5 @@
+using Tallymere.Engine;
+
 namespace Tallymere.Tests.Screens;
 
 public sealed class GemDoublingTests
@@ -32,7 +34,10 @@ public sealed class GemDoublingTests
         Assert.Equal(before + 3, ScreenHost.Prefs.GetIntData(SaveKeys.PlayerToken));
         Assert.Equal(0, ScreenHost.Game.rewardDiamond);
         Assert.NotNull(ScreenHost.Shown<UIGameReward>());
-        Assert.NotNull(ScreenHost.Shown<UIGameResult>());
+        var result = ScreenHost.Shown<UIGameResult>()!;
+        var home = result.gameObject!.Find(UIGameResult.HomePath)!;
+        var top = EventSystem.Current!.RaycastFirst(host.Host.CanvasToScreen(host.Host.CanvasCentreOf(home))).Object;
+        Assert.True(top?.GetComponentInParent<Canvas>()?.Owner == ScreenHost.Pages.GetPage<UIGameReward>()!.gameObject, "the flying diamonds are drawn above the result page");
         host.StepSeconds(1.1f);
         Assert.Equal(before + 6, GameData.GetToken());
         host.StepSeconds(3);
