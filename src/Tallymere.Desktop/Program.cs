@@ -67,7 +67,7 @@ public static class Program
         Rlgl.DisableBackfaceCulling();
 
         var report = new WindowReport();
-        var fonts = FontSet.Load(options.Font, log);
+        var fonts = FontSet.Load(options.Font ?? NonEmpty(AppSettings.Current.Font), log);
         var renderer = new RaylibRenderer(fonts, log) { Background = PageBackground };
         try
         {
@@ -112,6 +112,8 @@ public static class Program
         NumberIconSprites.Register(resources);
         BareScene.Run(options, fonts, renderer, resources.LoadSprites(NumberIconSprites.Folder), report);
     }
+
+    private static string? NonEmpty(string s) => s.Length == 0 ? null : s;
 
     private static string ResourcesFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
 

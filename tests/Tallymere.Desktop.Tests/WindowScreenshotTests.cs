@@ -75,6 +75,21 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_missing_font_is_reported_and_the_system_font_draws_instead()
+    {
+        var display = DisplaySession.Instance;
+        Skip.If(display.SkipReason != null, display.SkipReason);
+        var png = Path.Combine(_folder, "font.png");
+
+        var result = DesktopProcess.Run(display.Display, RunLimit, "--template-file", SampleTemplate, "--font", "/nowhere/missing.ttf",
+            "--screenshot", png, "--frames", "5", "--data-dir", Path.Combine(_folder, "data"), "--offline");
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("/nowhere/missing.ttf", result.Errors);
+        Assert.True(File.Exists(png));
+    }
+
+    [SkippableFact]
     public void A_wide_window_keeps_the_whole_board_and_fills_the_sides_with_the_page_background()
     {
         var shot = Shoot(1300, 1300);

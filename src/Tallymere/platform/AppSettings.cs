@@ -84,6 +84,9 @@ public sealed record AppSettings
     /// <summary>API key of the analytics and messaging service (a secret).</summary>
     public string AnalyticsApiKey { get; init; } = "";
 
+    /// <summary>TrueType font file for the window's text; empty: found on the system.</summary>
+    public string Font { get; init; } = "";
+
     /// <summary>The settings in use: loaded on first access from the executable's folder and the environment.</summary>
     public static AppSettings Current
     {

@@ -45,6 +45,7 @@ public static class AppSettingsLoader
         new(nameof(AppSettings.AttributionDevKey), Kind.Text, true, s => s.AttributionDevKey, (s, v) => s with { AttributionDevKey = v }),
         new(nameof(AppSettings.AnalyticsProjectId), Kind.Text, false, s => s.AnalyticsProjectId, (s, v) => s with { AnalyticsProjectId = v }),
         new(nameof(AppSettings.AnalyticsApiKey), Kind.Text, true, s => s.AnalyticsApiKey, (s, v) => s with { AnalyticsApiKey = v }),
+        new(nameof(AppSettings.Font), Kind.Text, false, s => s.Font, (s, v) => s with { Font = v }),
     ];
 
     /// <summary>
