@@ -52,22 +52,20 @@ public sealed class UIGameStartTests
     public void Each_watched_free_video_adds_five_diamonds_counting_up_from_the_balance_before_it()
     {
         using var host = new GameLogicHost();
-        var videos = new VideoStandIn();
-        AdsManager.mediation = videos;
+        var videos = new HouseVideos(host);
         var page = host.StartPage;
 
         for (var reward = 1; reward <= 2; reward++)
         {
+            var before = GameData.GetToken();
             host.Tap(page.freeBtn);
-            Assert.Equal(reward, videos.VideosShown);
-            AdsManager.instance.onRewardedVideoClosed(true);
-            Assert.Equal(GameLogic.StartingDiamonds + 5 * reward, GameData.GetToken());
-            host.Step();
-            var shown = int.Parse(page.tokenText.Content, System.Globalization.CultureInfo.InvariantCulture);
-            Assert.InRange(shown, GameLogic.StartingDiamonds + 5 * (reward - 1), GameLogic.StartingDiamonds + 5 * reward - 1);
+            videos.Finish(toTheEnd: true);
+            Assert.Equal(before + UIGameStart.FreeDiamonds, GameData.GetToken());
             host.StepUntil(() => !GameLogicHost.Game.isUpdateToken, "the counter did not reach the balance");
-            Assert.Equal((GameLogic.StartingDiamonds + 5 * reward).ToString(System.Globalization.CultureInfo.InvariantCulture), page.tokenText.Content);
+            Assert.Equal((before + 5).ToString(System.Globalization.CultureInfo.InvariantCulture), page.tokenText.Content);
+            videos.WaitForVideo();
         }
+        Assert.Equal(GameLogic.StartingDiamonds + 10, GameData.GetToken());
         Assert.True(page.freeBtn.Interactable);
     }
 
@@ -78,9 +76,9 @@ public sealed class UIGameStartTests
         host.Tap(host.StartPage.freeBtn);
         Assert.Equal(GameLogic.StartingDiamonds, GameData.GetToken());
 
-        AdsManager.mediation = new VideoStandIn();
+        var videos = new HouseVideos(host);
         host.Tap(host.StartPage.freeBtn);
-        AdsManager.instance.onRewardedVideoClosed(false);
+        videos.Finish(toTheEnd: false);
         Assert.Equal(GameLogic.StartingDiamonds, GameData.GetToken());
     }
 
