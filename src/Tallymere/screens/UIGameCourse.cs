@@ -7,7 +7,7 @@ namespace Tallymere;
 /// the card to launch lifted above the backdrop so that only these two can be used. Hiding it ends the current
 /// guided step.
 /// </summary>
-public sealed class UIGameCourse : BaseUIPage
+public sealed class UIGameCourse : BaseUIPage, IBackActionHandler
 {
     public const string Finger01Path = "Image_Finger01";
     public const string Finger02Path = "Image_Finger02";
@@ -36,6 +36,11 @@ public sealed class UIGameCourse : BaseUIPage
     }
 
     public override string UIPath => TemplateFolder + nameof(UIGameCourse);
+
+    /// <summary>Back does nothing here. Closing it ends a guided step, which only the guided launch may do.</summary>
+    public void OnBack()
+    {
+    }
 
     public SceneObject course01 { get; private set; } = null!;
     public SceneObject course02 { get; private set; } = null!;

@@ -3,7 +3,7 @@ using Tallymere.Engine;
 namespace Tallymere;
 
 /// <summary>The rating prompt: the star button opens the store listing, the close button only closes.</summary>
-public sealed class UIGameEvaluate : BaseUIPage
+public sealed class UIGameEvaluate : BaseUIPage, IBackActionHandler
 {
     public const string OkPath = "Static_Image_Bg/Star/Button_Ok";
     public const string ClosePath = "Static_Image_Bg/Button_Close";
@@ -24,6 +24,9 @@ public sealed class UIGameEvaluate : BaseUIPage
     }
 
     protected override void Start() => _closed = false;
+
+    /// <summary>Back closes the prompt, as the close button does.</summary>
+    public void OnBack() => Close();
 
     private void OnOk()
     {

@@ -6,7 +6,7 @@ namespace Tallymere;
 /// Offered at the end of a run that collected diamonds: a rewarded video pays the run's diamonds again (and the
 /// reward page once more); declining gives nothing. Both exits go on to the over state.
 /// </summary>
-public sealed class UIGameMoreGems : BaseUIPage
+public sealed class UIGameMoreGems : BaseUIPage, IBackActionHandler
 {
     public const string WatchAdsPath = "Static_Image_Bg/Button_WatchAds";
     public const string ClosePath = "Static_Image_Bg/Button_Close";
@@ -35,6 +35,9 @@ public sealed class UIGameMoreGems : BaseUIPage
         _show++;
         _done = false;
     }
+
+    /// <summary>Back declines.</summary>
+    public void OnBack() => OnDecline();
 
     private void OnWatch()
     {

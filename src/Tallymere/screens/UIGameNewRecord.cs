@@ -7,7 +7,7 @@ namespace Tallymere;
 /// Shows a new best score for its animations plus 3 s, then enters the over state again, which now goes on to the
 /// result page.
 /// </summary>
-public sealed class UIGameNewRecord : BaseUIPage
+public sealed class UIGameNewRecord : BaseUIPage, IBackActionHandler
 {
     public const string ScoreTextPath = "Text/Text_Score";
 
@@ -23,6 +23,11 @@ public sealed class UIGameNewRecord : BaseUIPage
     }
 
     public override string UIPath => TemplateFolder + nameof(UIGameNewRecord);
+
+    /// <summary>Back does nothing here. It closes itself and then goes on to the result page: closing it early would leave the run without a page.</summary>
+    public void OnBack()
+    {
+    }
 
     public Text scorelText { get; private set; } = null!;
 

@@ -7,7 +7,7 @@ namespace Tallymere;
 /// The result of a run: score, biggest number and a capture of the screen; after 0.3 s it may open the rating
 /// prompt when the score passes a new mark. Home goes to the start screen, continue starts a new run.
 /// </summary>
-public sealed class UIGameResult : BaseUIPage
+public sealed class UIGameResult : BaseUIPage, IBackActionHandler
 {
     public const string ScoreTextPath = "Static_Image_Bg/Text_Score";
     public const string BiggestNumberPath = "Static_Image_Bg/Image_BiggestNumber";
@@ -102,6 +102,9 @@ public sealed class UIGameResult : BaseUIPage
     public void SetPhoto() => photoRaw.Owner.SetActive(true);
 
     private void SetRawimage(Texture2D image) => photoRaw.Texture = image;
+
+    /// <summary>Back goes home, as the home button does, so the game is never left without a page.</summary>
+    public void OnBack() => OnHome();
 
     private void OnHome()
     {

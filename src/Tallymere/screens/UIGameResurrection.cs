@@ -6,7 +6,7 @@ namespace Tallymere;
 /// The revive page at the end of a run with revives left: the first revive by video or for 15 diamonds, the second
 /// for 25 diamonds; the decline button appears after 2 s and hands the run to the over state.
 /// </summary>
-public sealed class UIGameResurrection : BaseUIPage
+public sealed class UIGameResurrection : BaseUIPage, IGameStateRevive, IBackActionHandler
 {
     public const string WatchAdsPath = "Static_Image_Bg/Button_WatchAds";
     public const string FirstBuyPath = "Static_Image_Bg/Button_FirstBuyRes";
@@ -101,6 +101,15 @@ public sealed class UIGameResurrection : BaseUIPage
         game.isFinish = false;
         UIManager.Instance.GetPage<UIGameRun>()?.SupplyCardFull();
         game.isDrag = true;
+    }
+
+    /// <summary>The native revive command: the same revive as the buttons.</summary>
+    public void Revive() => ReviveCallback();
+
+    /// <summary>Back declines, once the decline button is showing; before that it does nothing.</summary>
+    public void OnBack()
+    {
+        if (refuseBtn.ActiveSelf) OnRefuse();
     }
 
     private void OnWatchAds()

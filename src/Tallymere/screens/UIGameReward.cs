@@ -6,7 +6,7 @@ namespace Tallymere;
 /// Diamonds fly from the page's centre to the diamond counter and the amount of the page data is credited: one
 /// diamond for an amount of 1, else four diamonds for any amount (0 included), with the credit at 1 s and the close at 1.4 s.
 /// </summary>
-public sealed class UIGameReward : BaseUIPage
+public sealed class UIGameReward : BaseUIPage, IBackActionHandler
 {
     public const string DiamondPath = "Anchors_UpRight/Diamond";
 
@@ -34,6 +34,11 @@ public sealed class UIGameReward : BaseUIPage
     }
 
     public override string UIPath => TemplateFolder + nameof(UIGameReward);
+
+    /// <summary>Back does nothing here. It credits the amount and closes itself: closing it early could skip the credit.</summary>
+    public void OnBack()
+    {
+    }
 
     public SceneObject diamondTrans { get; private set; } = null!;
 

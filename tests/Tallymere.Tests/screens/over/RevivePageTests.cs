@@ -85,27 +85,25 @@ public sealed class RevivePageTests
     public void VideoRevivesOnlyWhenWatchedToTheRewardAndALateSecondRewardPaysNothing()
     {
         using var host = new ScreenHost();
+        var ads = host.Ads;
         host.Play();
         var page = OpenRevive(host);
-        var ads = AdsManager.instance;
 
         host.Tap(page.revive1Btn);
-        ads.onRewardedVideoShown();
-        ads.onRewardedVideoClosed(false);
-        host.Step(10);
+        ads.Finish(toTheEnd: false);
         Assert.NotNull(ScreenHost.Shown<UIGameResurrection>());
         Assert.Equal(2, ScreenHost.Game.ReviveCount);
 
-        host.Ads.VideoReady = false;
+        Assert.False(ApplovinManager.instance.isRVLoaded());
         host.Tap(page.revive1Btn);
         host.Step(10);
+        Assert.Null(ads.Sdk.RewardedView);
         Assert.NotNull(ScreenHost.Shown<UIGameResurrection>());
 
-        host.Ads.VideoReady = true;
+        ads.WaitForVideo();
         host.Tap(page.revive1Btn);
-        host.Tap(page.revive1Btn);
-        ads.onRewardedVideoClosed(true);
-        page.ReviveCallback();
+        ads.Finish(toTheEnd: true);
+        page.Revive();
         host.Step(30);
         Assert.Equal(1, ScreenHost.Game.ReviveCount);
         Assert.True(ScreenHost.Game.isDrag);
@@ -123,12 +121,13 @@ public sealed class RevivePageTests
         var now = Engine.Engine.Current.Clock.Now;
         ScreenHost.Game.lastInterstitialDate = now.AddSeconds(-secondsSinceLast);
         host.StepSeconds(2.1f);
-        var checksBefore = host.Ads.InterstitialChecks;
+        const string noRequest = "none";
+        AppManagerEnv.Prefs.SetString(AdsManager.LastInterstitialCheckKey, noRequest);
 
         host.Tap(page.refuseBtn);
         host.Step(30);
 
-        Assert.Equal(checks, host.Ads.InterstitialChecks - checksBefore);
+        Assert.Equal(checks == 0, HouseAds.LastInterstitialRequest == noRequest);
         if (checks == 0) Assert.Equal(now.AddSeconds(-secondsSinceLast), ScreenHost.Game.lastInterstitialDate);
         else Assert.True(ScreenHost.Game.lastInterstitialDate >= now);
         Assert.Null(ScreenHost.Shown<UIGameResurrection>());

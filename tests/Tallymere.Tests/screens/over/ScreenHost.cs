@@ -23,8 +23,6 @@ internal sealed class ScreenHost : IDisposable
         GameLogic.RegisterScenes(Host.Engine);
         _ = AppManager.instance;
         Host.Log.Enabled = true;
-        AdsManager.mediation = Ads;
-        if (GameSdkManager.screens == null) GameSdkManager.screens = new ConnectedScreens();
         Host.Boot(GameLogic.GameSceneIndex);
         Host.Step();
         if (lessonDone) Prefs.SaveData(SaveKeys.GameCourse, 1);
@@ -32,7 +30,9 @@ internal sealed class ScreenHost : IDisposable
 
     public TestResources Resources { get; }
     public HeadlessHost Host { get; }
-    public RecordingMediation Ads { get; } = new();
+    /// <summary>The house ad SDK, started on first use.</summary>
+    public HouseAds Ads => _ads ??= new HouseAds(this);
+    private HouseAds? _ads;
     public static GameManager Game => GameManager.Instance;
     public static GamePrefsManager Prefs => GamePrefsManager.Instance;
     public static UIManager Pages => UIManager.Instance;

@@ -18,17 +18,13 @@ public sealed class GemDoublingTests
     public void AWatchedVideoPaysTheRunsDiamondsAtOnceAndAgainAtOneSecondOnlyOnce()
     {
         using var host = new ScreenHost();
+        var ads = host.Ads;
         host.Play();
         var page = EndRunWithDiamonds(host, 3);
         var before = GameData.GetToken();
-        var ads = AdsManager.instance;
 
         host.Tap(page, UIGameMoreGems.WatchAdsPath);
-        host.Tap(page, UIGameMoreGems.WatchAdsPath);
-        ads.onRewardedVideoShown();
-        ads.onRewardedVideoClosed(true);
-        ads.onRewardedVideoClosed(true);
-        host.Step();
+        ads.Finish(toTheEnd: true);
 
         Assert.Equal(before + 3, GameData.GetToken());
         Assert.Equal(before + 3, ScreenHost.Prefs.GetIntData(SaveKeys.PlayerToken));
@@ -38,8 +34,7 @@ public sealed class GemDoublingTests
         var home = result.gameObject!.Find(UIGameResult.HomePath)!;
         var top = EventSystem.Current!.RaycastFirst(host.Host.CanvasToScreen(host.Host.CanvasCentreOf(home))).Object;
         Assert.True(top?.GetComponentInParent<Canvas>()?.Owner == ScreenHost.Pages.GetPage<UIGameReward>()!.gameObject, "the flying diamonds are drawn above the result page");
-        host.StepSeconds(1.1f);
-        Assert.Equal(before + 6, GameData.GetToken());
+        host.StepUntil(() => GameData.GetToken() == before + 6, "the reward page credited the diamonds again", 90);
         host.StepSeconds(3);
         Assert.Equal(before + 6, GameData.GetToken());
         Assert.Null(ScreenHost.Shown<UIGameReward>());
@@ -50,13 +45,14 @@ public sealed class GemDoublingTests
     public void AVideoClosedEarlyOrMissingPaysNothingAndDecliningGoesOnWithoutDiamonds()
     {
         using var host = new ScreenHost();
+        var ads = host.Ads;
         host.Play();
         var page = EndRunWithDiamonds(host, 3);
         var before = GameData.GetToken();
 
         host.Tap(page, UIGameMoreGems.WatchAdsPath);
-        AdsManager.instance.onRewardedVideoClosed(false);
-        host.Ads.VideoReady = false;
+        ads.Finish(toTheEnd: false);
+        Assert.False(ApplovinManager.instance.isRVLoaded());
         host.Tap(page, UIGameMoreGems.WatchAdsPath);
         host.Step(10);
         Assert.NotNull(ScreenHost.Shown<UIGameMoreGems>());

@@ -13,7 +13,8 @@ public sealed class LevelUpPageTests
         GameData.SetLevel(level);
         var last = Engine.Engine.Current.Clock.Now.AddSeconds(-secondsSinceLast);
         ScreenHost.Game.levelUpInterstitialDate = last;
-        var checks = host.Ads.InterstitialChecks;
+        const string noRequest = "none";
+        AppManagerEnv.Prefs.SetString(AdsManager.LastInterstitialCheckKey, noRequest);
 
         ScreenHost.Pages.ShowPage<UIGameLevelUp>();
         var page = ScreenHost.Shown<UIGameLevelUp>()!;
@@ -24,7 +25,7 @@ public sealed class LevelUpPageTests
 
         host.StepUntil(() => ScreenHost.Shown<UIGameLevelUp>() == null, "the pop-up closed", 60);
         Assert.Equal(taken, ScreenHost.Game.levelUpInterstitialDate != last);
-        Assert.Equal(checks, host.Ads.InterstitialChecks);
+        Assert.Equal(noRequest, HouseAds.LastInterstitialRequest);
         Assert.True(ScreenHost.Game.isDrag);
     }
 }
