@@ -81,15 +81,18 @@ public sealed partial class UIGameRun
 
     /// <summary>
     /// The card action: the block takes the card's amount (releasing its diamond first); then the cards close up and
-    /// the search around the block runs. When it starts nothing, the board is at rest again.
+    /// the search around the block runs. When it starts nothing, the board is at rest again. A block that kept a
+    /// number above 0 is followed by the ad-break check.
     /// </summary>
     private void ApplyCard(CardCtrl card, MergeItemCtrl block)
     {
         DetectionDiamond(block);
         block.MergeNumber(card.Number, () =>
         {
+            var keptNumber = block.Number > 0;
             SurplusCardReplace();
             if (!GetMergeItemsBaseTarget(block.ColumnIndex, block.LineIndex)) SettleStep();
+            CheckAdBreak(keptNumber);
         });
     }
 

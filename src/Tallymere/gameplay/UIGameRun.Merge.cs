@@ -163,13 +163,16 @@ public sealed partial class UIGameRun
 
     /// <summary>
     /// The end of the run: cards and taps are ignored from now on, a new best number is saved and the run can no
-    /// longer be resumed. The revive page and the over state take it from here once they exist.
+    /// longer be resumed. A normal run with revives left waits for the revive page once it exists; any other run
+    /// goes to its end through the advertising bridge.
     /// </summary>
     public void OpenRevive()
     {
         Game.isFinish = true;
         if (Game.curMaxNumber > GameData.MaxNumber) Prefs.SaveData(SaveKeys.PlayerMaxNumber, Game.curMaxNumber);
         Prefs.SaveData(SaveKeys.HaveGame, 0);
+        if (Game.ReviveCount > 0 && Game.gameType == GameType.Normal) return;
+        EndRunWithoutRevive();
     }
 
     private void StartLink(MergeStepData link)

@@ -158,6 +158,7 @@ public sealed partial class UIGameRun : BaseUIPage
         UpdateScore();
         UpdateLevel();
         UpdateToken();
+        PublishAdTimeOver();
     }
 
     // ---- header -----------------------------------------------------------------------------

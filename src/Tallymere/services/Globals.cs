@@ -266,6 +266,33 @@ public static class Globals
 
     // ---- Feature configuration, scheduler, lifecycle, analytics and push (end) ----
 
+    // ---- Ad placement and pacing (begin) ----
+
+    private static AdPacingState? s_adPacingState;
+
+    private static AdPacingState AdPacing
+    {
+        get
+        {
+            if (s_adPacingState != null) return s_adPacingState;
+            s_adPacingState = new AdPacingState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : DateTime.Now);
+            StaticReset.Register(ResetAdPacingState);
+            return s_adPacingState;
+        }
+    }
+
+    /// <summary>When the last interstitial was dismissed; until then, the moment the ad state was first read.</summary>
+    public static DateTime lastIntRestDT { get => AdPacing.LastIntRestDT; set => AdPacing.LastIntRestDT = value; }
+
+    private static void ResetAdPacingState() => s_adPacingState = null;
+
+    private sealed class AdPacingState(DateTime start)
+    {
+        public DateTime LastIntRestDT = start;
+    }
+
+    // ---- Ad placement and pacing (end) ----
+
     private static void Track() => StaticReset.Register(Reset);
 
     private static void Reset()
