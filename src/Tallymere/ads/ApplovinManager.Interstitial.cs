@@ -2,6 +2,9 @@ namespace Tallymere;
 
 public sealed partial class ApplovinManager
 {
+    /// <summary>An interstitial was asked to show and has neither closed nor failed to display since.</summary>
+    private bool _interstitialOnScreen;
+
     /// <summary>The SDK has an interstitial ready.</summary>
     public bool isInterstitialLoaded() => AppManagerEnv.Guarded("isInterstitialLoaded", false, () => sdk.IsInterstitialReady(_interstitialAdUnitId));
 
@@ -11,6 +14,7 @@ public sealed partial class ApplovinManager
         if (sdk.IsInterstitialReady(_interstitialAdUnitId))
         {
             Globals.blockInterstitialAds = true;
+            _interstitialOnScreen = true;
             sdk.ShowInterstitial(_interstitialAdUnitId);
         }
         else
@@ -60,6 +64,7 @@ public sealed partial class ApplovinManager
     {
         // blockInterstitialAds stays set until an ad next closes.
         Log.Info("InterstitialFailedToDisplayEvent: errorCode: " + (int)errorInfo.Code);
+        _interstitialOnScreen = false;
         ads?.onInterstitialFailedToLoad();
         LoadInterstitial();
     }
@@ -67,6 +72,9 @@ public sealed partial class ApplovinManager
     private void OnInterstitialDismissedEvent(string adUnitId, HouseAdsAdInfo adInfo)
     {
         Log.Info("OnInterstitialDismissedEvent");
+        // A close without an interstitial on screen (a repeated or stray event) must not be counted as a shown ad.
+        if (!_interstitialOnScreen) return;
+        _interstitialOnScreen = false;
         // The ad layer does its shown-bookkeeping when the player closes the ad.
         ads?.onInterstitialShown();
         ads?.onInterstitialClosed();

@@ -2,6 +2,9 @@ namespace Tallymere;
 
 public sealed partial class ApplovinManager
 {
+    /// <summary>A rewarded video was asked to show and has neither closed nor failed to display since.</summary>
+    private bool _rewardedOnScreen;
+
     /// <summary>The SDK has a rewarded video ready.</summary>
     public bool isRVLoaded() => AppManagerEnv.Guarded("isRVLoaded", false, () => sdk.IsRewardedAdReady(_rewardedAdUnitId));
 
@@ -11,6 +14,7 @@ public sealed partial class ApplovinManager
         if (!sdk.IsRewardedAdReady(_rewardedAdUnitId)) return;
         Globals.blockInterstitialAds = true;
         isReward = false;
+        _rewardedOnScreen = true;
         sdk.ShowRewardedAd(_rewardedAdUnitId);
     });
 
@@ -58,6 +62,7 @@ public sealed partial class ApplovinManager
     private void OnRewardedAdFailedToDisplayEvent(string adUnitId, HouseAdsErrorInfo errorInfo, HouseAdsAdInfo adInfo)
     {
         Log.Info("OnRewardedAdFailedToDisplayEvent");
+        _rewardedOnScreen = false;
         ads?.OnRewardedAdFailedToStart();
         LoadRewardedAd();
     }
@@ -73,11 +78,14 @@ public sealed partial class ApplovinManager
         // A click changes nothing here; the subscription only mirrors the SDK's event set.
     }
 
-    /// <summary>The reward is passed on as soon as it is granted, even while the video is still on screen; a second grant of the same video is only logged.</summary>
+    /// <summary>
+    /// The reward is passed on as soon as it is granted, even while the video is still on screen. A second grant of the
+    /// same video, or a grant with no video on screen, is only logged.
+    /// </summary>
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, HouseAdsReward reward, HouseAdsAdInfo adInfo)
     {
         Log.Info("OnRewardedAdReceivedRewardEvent");
-        if (isReward) return;
+        if (isReward || !_rewardedOnScreen) return;
         isReward = true;
         ads?.onRewardedVideoClosed(true);
     }
@@ -85,6 +93,9 @@ public sealed partial class ApplovinManager
     private void OnRewardedAdDismissedEvent(string adUnitId, HouseAdsAdInfo adInfo)
     {
         Log.Info("OnRewardedAdDismissedEvent");
+        // A close without a video on screen (a repeated or stray event) reports nothing.
+        if (!_rewardedOnScreen) return;
+        _rewardedOnScreen = false;
         if (!isReward) ads?.onRewardedVideoClosed(false);
         LoadRewardedAd();
     }

@@ -44,6 +44,6 @@ public sealed class HouseAdsAdUnit(string id, HouseAdsFormats format)
         var state = ShowingAd != null ? "on screen" : ReadyAd != null ? "ready" : IsLoading ? "loading" : "idle";
         if (IsLoading && ReadyAd != null) state = "ready, loading the next";
         var error = LastError != null ? $", last error {(int)LastError.Code} {LastError.Message}" : "";
-        return $"{FormatLabel} {Id}: {state}; {LoadRequests} loads, {Impressions} impressions{error}";
+        return $"{FormatLabel} {Id}: {state}; loads {LoadRequests}, impressions {Impressions}{error}";
     }
 }

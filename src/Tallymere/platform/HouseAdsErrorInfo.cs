@@ -3,7 +3,6 @@ namespace Tallymere;
 /// <summary>Why a load or a display failed.</summary>
 public enum HouseAdsErrorCode
 {
-    Unspecified = -1,
     NoFill = 204,
     FullscreenAdAlreadyShowing = -23,
     FullscreenAdNotReady = -24,

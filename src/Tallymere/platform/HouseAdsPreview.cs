@@ -50,7 +50,10 @@ public sealed class HouseAdsPreview : Behaviour
         var sdk = new HouseAdsSdk(HouseAdsSettings.From(AppSettings.Current, Engine.Log) with { LoadSeconds = 0 }, static () => null);
         Sdk = sdk;
         sdk.OnSdkInitializedEvent += _ => Begin(sdk);
-        sdk.OnInterstitialLoadedEvent += (id, _) => sdk.ShowInterstitial(id);
+        sdk.OnInterstitialLoadedEvent += (id, _) =>
+        {
+            if (Format == "interstitial") sdk.ShowInterstitial(id);
+        };
         sdk.OnInterstitialHiddenEvent += (id, _) => sdk.LoadInterstitial(id);
         sdk.OnRewardedAdLoadedEvent += (id, _) => sdk.ShowRewardedAd(id);
         sdk.OnRewardedAdHiddenEvent += (id, _) => sdk.LoadRewardedAd(id);
@@ -73,6 +76,8 @@ public sealed class HouseAdsPreview : Behaviour
                 sdk.ShowBanner(BannerUnit);
                 break;
             default:
+                // Units to list: a banner and an interstitial that load but stay off screen.
+                sdk.CreateBanner(BannerUnit, HouseAdsBannerPosition.BottomCenter);
                 sdk.LoadInterstitial(InterstitialUnit);
                 sdk.ShowMediationDebugger();
                 break;

@@ -122,6 +122,8 @@ public sealed partial class HouseAdsSdk
             Log.Info($"House ads: {adUnitId} failed to display: {(int)error.Code} {error.Message}");
             return false;
         }
+        // The debugger, when open, stays on top.
+        Canvas.Owner.Find(DebuggerName)?.SetAsLastSibling();
         unit!.ReadyAd = null;
         unit.ShowingAd = ad;
         _fullscreenUnit = unit;

@@ -25,6 +25,8 @@ public sealed partial class HouseAdsSdk : IHouseAdsSdk
     /// <summary>Length of an ad unit identifier: lowercase hexadecimal digits.</summary>
     public const int AdUnitIdLength = 16;
 
+    private const string DebuggerName = "HouseAdsDebugger";
+
     private readonly Func<string?> _detectCountry;
     private readonly Dictionary<string, HouseAdsAdUnit> _units = new(StringComparer.Ordinal);
     private HouseAdsCanvas? _canvas;
@@ -123,8 +125,6 @@ public sealed partial class HouseAdsSdk : IHouseAdsSdk
         text.Append("Fail load: " + s.FailLoad + "; fail display: " + s.FailDisplay + "; no fill: " + s.NoFill);
         return text.ToString();
     }
-
-    private const string DebuggerName = "HouseAdsDebugger";
 
     private static string Flag(bool? value) => value is { } v ? (v ? "yes" : "no") : "not given";
 
