@@ -22,13 +22,13 @@ public static class GameScenes
         }
         ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         NumberIconSprites.Register(engine.Resources);
-        GameBoot.RegisterScenes(engine);
+        GameLogic.RegisterScenes(engine);
         if (templateFile == null)
         {
             // The app services start beside the game: profile, database, sessions, configuration, analytics.
             AppServiceObjects.Create();
             AppManager.instance.appStartUp(null);
-            return GameBoot.GameSceneIndex;
+            return GameLogic.GameSceneIndex;
         }
         engine.Scenes.Register(TemplateSceneIndex, () => BuildTemplateScene(engine, templateFile));
         return TemplateSceneIndex;
