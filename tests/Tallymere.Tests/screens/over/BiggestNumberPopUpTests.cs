@@ -1,0 +1,26 @@
+namespace Tallymere.Tests.Screens;
+
+public sealed class BiggestNumberPopUpTests
+{
+    [Theory]
+    [InlineData(15, "Num_15")]
+    [InlineData(50, "Num_50")]
+    public void ShowsTheNewBiggestNumberForItsAnimationsPlusThreeSecondsWhileTheRunGoesOn(int number, string sprite)
+    {
+        using var host = new ScreenHost();
+        host.Play();
+        ScreenHost.Game.curMaxNumber = number;
+
+        ScreenHost.Pages.ShowPage<UIGameMaxBox>();
+        var page = ScreenHost.Shown<UIGameMaxBox>()!;
+
+        Assert.Equal(sprite, page.numberImage.Sprite?.Name);
+        Assert.Equal("You have created new biggest number!", page.staticText.Content);
+        Assert.NotNull(page.staticImage.Sprite);
+        host.StepSeconds(3.1f);
+        Assert.NotNull(ScreenHost.Shown<UIGameMaxBox>());
+        Assert.True(ScreenHost.Game.isDrag);
+        host.StepUntil(() => ScreenHost.Shown<UIGameMaxBox>() == null, "the pop-up closed", 60);
+        Assert.True(ScreenHost.Game.isDrag);
+    }
+}
