@@ -53,6 +53,9 @@ public sealed class UIGameResult : BaseUIPage, IBackActionHandler
     {
         var show = ++_show;
         _left = false;
+        // An empty frame draws nothing until this run's capture arrives, rather than a white square or the last run's picture.
+        photoRaw.Texture = null;
+        photoRaw.Color = Color.Clear;
         var game = GameManager.Instance;
         scoreText.Content = game.curScore.ToString(CultureInfo.InvariantCulture);
         maxNumber.Sprite = DynamicUISpriteManager.Instance.BaseNameAndTypeGetSprite(DynamicUISpriteManager.NumberIcon,
@@ -101,7 +104,11 @@ public sealed class UIGameResult : BaseUIPage, IBackActionHandler
     /// <summary>Makes the photo frame visible.</summary>
     public void SetPhoto() => photoRaw.Owner.SetActive(true);
 
-    private void SetRawimage(Texture2D image) => photoRaw.Texture = image;
+    private void SetRawimage(Texture2D image)
+    {
+        photoRaw.Texture = image;
+        photoRaw.Color = Color.White;
+    }
 
     /// <summary>Back goes home, as the home button does, so the game is never left without a page.</summary>
     public void OnBack() => OnHome();

@@ -31,12 +31,14 @@ public sealed class RatingPromptTests
         ScreenHost.Prefs.SaveData(SaveKeys.FirstStar, 50000);
         ScreenHost.Game.ReviveCount = 0;
         host.EndRun(70000);
-        Assert.NotNull(ScreenHost.Shown<UIGameResult>());
+        var result = ScreenHost.Shown<UIGameResult>()!;
         Assert.Null(ScreenHost.Shown<UIGameEvaluate>());
+        Assert.Null(result.photoRaw.Texture);
 
         host.StepUntil(() => ScreenHost.Shown<UIGameEvaluate>() != null, "the rating prompt opened", 60);
         Assert.Equal(60000, ScreenHost.Prefs.GetIntData(SaveKeys.FirstStar));
         host.Step(30);
+        Assert.NotNull(result.photoRaw.Texture);
         var prompt = ScreenHost.Shown<UIGameEvaluate>()!;
         var ok = prompt.gameObject!.Find(UIGameEvaluate.OkPath)!;
         var opened = host.Host.UrlOpener.Opened.Count;
