@@ -1,0 +1,99 @@
+using Tallymere.Engine;
+using Tallymere.Tests.Gameplay;
+
+namespace Tallymere.Tests.Screens.Run;
+
+/// <summary>
+/// The game scene with its gameplay page, an ad wrapper that records what is asked of it, the pause command
+/// connected to the pause page, and the game's service hooks recorded. Every step is a pointer tap on a widget.
+/// </summary>
+internal sealed class ScreenHost : IDisposable
+{
+    public ScreenHost(int seed = 1, string? dataFolder = null)
+    {
+        Board = new BoardHost(seed, dataFolder);
+        AdsManager.mediation = Ads;
+        GameSdkManager.screens = Screens;
+        UIGameRun.Hooks.playMusic = Sounds.Add;
+        UIGameRun.Hooks.addCoinText = Notices.Add;
+        UIGameRun.Hooks.uploadGameCenter = (board, value) => Leaderboard.Add($"{board} {value}");
+        UIGameRun.Hooks.openUrl = Opened.Add;
+        UIGameRun.Hooks.enterStart = () => Screens.Calls.Add("EnterStart");
+        Board.WaitForRest();
+    }
+
+    public BoardHost Board { get; }
+    public FakeAds Ads { get; } = new();
+    public PageScreens Screens { get; } = new();
+    public List<int> Sounds { get; } = new();
+    public List<string> Notices { get; } = new();
+    public List<string> Leaderboard { get; } = new();
+    public List<string> Opened { get; } = new();
+
+    public static GameManager Game => GameManager.Instance;
+    public UIGameRun Page => Board.Page;
+    public HeadlessHost Host => Board.Host;
+
+    public T? PageOf<T>() where T : BaseUIPage => UIManager.Instance.GetPage<T>();
+
+    public bool IsShown<T>() where T : BaseUIPage => PageOf<T>() is { } page && page.isActive();
+
+    /// <summary>Taps the centre of a widget, then runs one more frame.</summary>
+    public void Tap(SceneObject? widget)
+    {
+        Assert.NotNull(widget);
+        Assert.True(widget.ActiveInHierarchy, widget.Name + " is not shown");
+        Host.Click(Board.CanvasOf(widget));
+        Host.Step();
+    }
+
+    /// <summary>Two taps on a widget in consecutive frames.</summary>
+    public void DoubleTap(SceneObject? widget)
+    {
+        Assert.NotNull(widget);
+        var at = Board.CanvasOf(widget);
+        Host.Click(at);
+        Host.Click(at);
+        Host.Step();
+    }
+
+    public void TapBlock(int column, int line) => Tap(Board.Block(column, line).gameobject);
+
+    public void Dispose() => Board.Dispose();
+
+    /// <summary>An ad wrapper with a rewarded video always loaded and no interstitial; it counts each question and request.</summary>
+    internal sealed class FakeAds : IAdMediation
+    {
+        public int InterstitialChecks;
+        public int RewardedShows;
+        public bool isInterstitialLoaded()
+        {
+            InterstitialChecks++;
+            return false;
+        }
+
+        public void showInterstitial() { }
+        public bool isRVLoaded() => true;
+        public void showRV() => RewardedShows++;
+        public void showBanner() { }
+    }
+
+    /// <summary>The pause command shows the pause page; the other steps are recorded.</summary>
+    internal sealed class PageScreens : IGameSdkScreens
+    {
+        public List<string> Calls { get; } = new();
+        public void ShowPause() => UIManager.Instance.ShowPage<UIGamePause>();
+        public void EnterOver() => Calls.Add(nameof(EnterOver));
+        public void ShowReward(int amount) => Calls.Add(nameof(ShowReward) + " " + amount);
+        public void Revive() => Calls.Add(nameof(Revive));
+        public void CloseMoreGems() => Calls.Add(nameof(CloseMoreGems));
+        public void MarkReturnFromSdk() => Calls.Add(nameof(MarkReturnFromSdk));
+    }
+
+    /// <summary>Finishes the rewarded video in flight, with or without its reward.</summary>
+    public void FinishVideo(bool rewarded)
+    {
+        AdsManager.instance.onRewardedVideoClosed(rewarded);
+        Host.Step();
+    }
+}
