@@ -150,6 +150,9 @@ public sealed partial class UIGameRun : BaseUIPage
 
     protected override void Start()
     {
+        // A counter still running from the run before (replay mid-count) would keep showing the old score.
+        Game.isUpdateScore = false;
+        Game.updateScore = Game.curScore;
         ShowScore(Game.curScore);
         maxScoreText.Content = GameData.GetMaxScore().ToString(CultureInfo.InvariantCulture);
         ShowToken(GameData.GetToken());

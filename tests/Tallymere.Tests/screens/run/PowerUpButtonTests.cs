@@ -135,9 +135,6 @@ public sealed class PowerUpButtonTests
         Assert.True(ScreenHost.Game.isDrag);
 
         // The board takes cards again.
-        var cards = ScreenHost.Game.cardCtrls.Count;
-        host.Board.DropCardOn(0, 0);
-        host.Board.WaitForRest();
-        Assert.True(ScreenHost.Game.cardCtrls.Count < cards || ScreenHost.Game.curScore > 0);
+        host.AssertTakesACard();
     }
 }

@@ -57,6 +57,19 @@ internal sealed class ScreenHost : IDisposable
         Host.Step();
     }
 
+    /// <summary>
+    /// Drops the active card on a block and waits for rest; fails when the board ignored it. A used card leaves the
+    /// row one shorter, unless it merged, which scores and tops the row up again.
+    /// </summary>
+    public void AssertTakesACard()
+    {
+        var cards = Game.cardCtrls.Count;
+        var score = Game.curScore;
+        Board.DropCardOn(0, 0);
+        Board.WaitForRest();
+        Assert.True(Game.cardCtrls.Count == cards - 1 || Game.curScore > score, "the board ignored the card");
+    }
+
     public void TapBlock(int column, int line) => Tap(Board.Block(column, line).gameobject);
 
     public void Dispose() => Board.Dispose();
