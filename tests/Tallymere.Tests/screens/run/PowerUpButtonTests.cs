@@ -114,6 +114,22 @@ public sealed class PowerUpButtonTests
     }
 
     [Fact]
+    public void Closing_the_mask_page_from_outside_puts_the_armed_hammer_down()
+    {
+        using var host = new ScreenHost();
+
+        host.Tap(host.Page.hammerBtn);
+        UIManager.Instance.ClosePage<UIGameMask>();
+        host.Host.Step();
+
+        Assert.False(ScreenHost.Game.isHammer);
+        Assert.True(ScreenHost.Game.isDrag);
+        Assert.False(host.Page.closePowerUp!.ActiveSelf);
+        Assert.False(UIGameRun.IsRaised(host.Page.MergeFrame));
+        Assert.Equal(40, GameData.GetToken());
+    }
+
+    [Fact]
     public void Double_taps_on_the_power_up_buttons_and_the_block_never_pay_twice_or_lock_input()
     {
         using var host = new ScreenHost();
