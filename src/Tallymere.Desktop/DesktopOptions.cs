@@ -16,6 +16,7 @@ public sealed class DesktopOptions
     public bool Offline { get; private set; }
     public bool Help { get; private set; }
     public string? TemplateFile { get; private set; }
+    public string? AdPreview { get; private set; }
     public string? Font { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
@@ -31,6 +32,7 @@ public sealed class DesktopOptions
           --frames N             stop after N frames
           --bare                 draw the sample scene with plain window calls (a drawing baseline)
           --template-file FILE   show an object template file as the whole scene (development)
+          --ad-preview FORMAT    show the house advertisement of a format: interstitial, rewarded, banner, debugger
           --help                 show this text
         """;
 
@@ -69,6 +71,11 @@ public sealed class DesktopOptions
                 case "--bare": o.Bare = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--template-file": o.TemplateFile = Value(); break;
+                case "--ad-preview":
+                    o.AdPreview = Value();
+                    if (!HouseAdsPreview.Formats.Contains(o.AdPreview))
+                        throw new ArgumentException($"--ad-preview takes one of {string.Join(", ", HouseAdsPreview.Formats)}");
+                    break;
                 case "--font": o.Font = Value(); break;
                 case "--width": o.Width = Number(); break;
                 case "--height": o.Height = Number(); break;

@@ -8,18 +8,27 @@ public static class GameScenes
     /// <summary>Scene index of a template shown as the whole scene (a development aid).</summary>
     public const int TemplateSceneIndex = 9;
 
+    /// <summary>Scene index of the house advertisement preview (a development aid).</summary>
+    public const int AdPreviewSceneIndex = 8;
+
     /// <summary>Registers the game's scenes and returns the one to start with.</summary>
-    public static int Register(Tallymere.Engine.Engine engine, string? templateFile)
+    public static int Register(Tallymere.Engine.Engine engine, string? templateFile, string? adPreview = null)
     {
+        if (adPreview != null)
+        {
+            ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
+            engine.Scenes.Register(AdPreviewSceneIndex, () => HouseAdsPreview.Show(adPreview));
+            return AdPreviewSceneIndex;
+        }
         ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         NumberIconSprites.Register(engine.Resources);
-        GameBoot.RegisterScenes(engine);
+        GameLogic.RegisterScenes(engine);
         if (templateFile == null)
         {
             // The app services start beside the game: profile, database, sessions, configuration, analytics.
             AppServiceObjects.Create();
             AppManager.instance.appStartUp(null);
-            return GameBoot.GameSceneIndex;
+            return GameLogic.GameSceneIndex;
         }
         engine.Scenes.Register(TemplateSceneIndex, () => BuildTemplateScene(engine, templateFile));
         return TemplateSceneIndex;

@@ -101,7 +101,7 @@ public static class Program
             Offline = options.Offline,
         });
         engine.Screen.SetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-        var first = GameScenes.Register(engine, options.TemplateFile);
+        var first = GameScenes.Register(engine, options.TemplateFile, options.AdPreview);
         engine.Scenes.LoadSceneNow(first);
         new WindowLoop(engine, options, log, report).Run();
     }

@@ -20,13 +20,14 @@ public sealed class DesktopOptionsTests
     [InlineData("--width", "10")]
     [InlineData("--screenshot", "a.png", "--frames", "0")]
     [InlineData("extra")]
+    [InlineData("--ad-preview", "popup")]
     public void Incomplete_or_unknown_options_are_errors(params string[] args) =>
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
 
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var name in new[] { "--data-dir", "--seed", "--offline", "--width", "--font", "--screenshot", "--frames", "--bare", "--template-file", "--help" })
+        foreach (var name in new[] { "--data-dir", "--seed", "--offline", "--width", "--font", "--screenshot", "--frames", "--bare", "--template-file", "--ad-preview", "--help" })
             Assert.Contains(name, DesktopOptions.Usage);
     }
 }

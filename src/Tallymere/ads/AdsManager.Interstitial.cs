@@ -36,7 +36,7 @@ public sealed partial class AdsManager
         var now = Now;
         PrefDate.Set(Prefs, LastInterstitialCheckKey, now);
         Prefs.Save();
-        if (Mediation?.isInterstitialLoaded() != true || !Utillites.isInternetAvailable()) return false;
+        if (!Wrapper.isInterstitialLoaded() || !Utillites.isInternetAvailable()) return false;
 
         var pacing = InterstitialPacing.Read();
         if (InstallAgeSeconds(now) <= pacing.InstallQuietSeconds) return false;
@@ -53,11 +53,11 @@ public sealed partial class AdsManager
     {
         if (adBreak || (isFromBG && doShowIntersialForGame(true, false, isFromGameOver))
                     || (isFromGameOver && doShowIntersialForGame(isFromBG, false, true)))
-            Mediation?.showInterstitial();
+            Wrapper.showInterstitial();
     }
 
     /// <summary>An interstitial is loaded and ready.</summary>
-    public bool isIntsLoaded() => Mediation?.isInterstitialLoaded() == true;
+    public bool isIntsLoaded() => Wrapper.isInterstitialLoaded();
 
     // ---- events from the wrapper ------------------------------------------------------------
 

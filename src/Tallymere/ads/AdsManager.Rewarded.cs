@@ -21,8 +21,8 @@ public sealed partial class AdsManager
     public void showRewardBaseAd(StatusCallBackDelegate? callback)
     {
         SetPending(callback);
-        var wrapper = Mediation;
-        if (wrapper != null && wrapper.isRVLoaded())
+        var wrapper = Wrapper;
+        if (wrapper.isRVLoaded())
         {
             wrapper.showRV();
             return;
@@ -37,7 +37,7 @@ public sealed partial class AdsManager
         var app = AppManager.instance;
         if (!app.isFeatureAvailable(Constants.RewardedAdsFeature)) return false;
         if (!app.isRVQuotaAvailable()) return false;
-        return Mediation?.isRVLoaded() == true;
+        return Wrapper.isRVLoaded();
     }
 
     /// <summary>Publishes whether a rewarded video can be offered now; the wrapper runs it every 15 s.</summary>

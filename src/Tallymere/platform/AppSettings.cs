@@ -48,6 +48,34 @@ public sealed record AppSettings
     public string InterstitialAdUnitId { get; init; } = "0000000000000002";
     public string RewardedAdUnitId { get; init; } = "0000000000000003";
 
+    // ---- House ad SDK behaviour (begin) ----
+
+    /// <summary>Seconds the house ad SDK takes to load an ad.</summary>
+    public string HouseAdsLoadSeconds { get; init; } = "2";
+
+    /// <summary>Seconds before an interstitial's close button appears.</summary>
+    public string HouseAdsInterstitialCloseSeconds { get; init; } = "5";
+
+    /// <summary>Length of a rewarded video's countdown in seconds.</summary>
+    public string HouseAdsRewardedSeconds { get; init; } = "15";
+
+    /// <summary>Formats whose loads fail ("all", or a list such as "interstitial,rewarded"; empty for none).</summary>
+    public string HouseAdsFailLoad { get; init; } = "";
+
+    /// <summary>Formats that load but fail to display (same form as <see cref="HouseAdsFailLoad"/>).</summary>
+    public string HouseAdsFailDisplay { get; init; } = "";
+
+    /// <summary>Formats that find no ad to fill a load (same form as <see cref="HouseAdsFailLoad"/>).</summary>
+    public string HouseAdsNoFill { get; init; } = "";
+
+    /// <summary>Consent-flow user geography: "gdpr", "other", "unknown", or empty to decide it from the detected country.</summary>
+    public string HouseAdsUserGeography { get; init; } = "";
+
+    /// <summary>US dollars one impression earns.</summary>
+    public string HouseAdsRevenue { get; init; } = "0.01";
+
+    // ---- House ad SDK behaviour (end) ----
+
     /// <summary>Developer key of the attribution service (a secret).</summary>
     public string AttributionDevKey { get; init; } = "";
 

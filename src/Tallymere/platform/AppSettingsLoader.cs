@@ -32,6 +32,16 @@ public static class AppSettingsLoader
         new(nameof(AppSettings.BannerAdUnitId), Kind.Text, false, s => s.BannerAdUnitId, (s, v) => s with { BannerAdUnitId = v }),
         new(nameof(AppSettings.InterstitialAdUnitId), Kind.Text, false, s => s.InterstitialAdUnitId, (s, v) => s with { InterstitialAdUnitId = v }),
         new(nameof(AppSettings.RewardedAdUnitId), Kind.Text, false, s => s.RewardedAdUnitId, (s, v) => s with { RewardedAdUnitId = v }),
+        // ---- House ad SDK behaviour (begin) ----
+        new(nameof(AppSettings.HouseAdsLoadSeconds), Kind.Text, false, s => s.HouseAdsLoadSeconds, (s, v) => s with { HouseAdsLoadSeconds = v }),
+        new(nameof(AppSettings.HouseAdsInterstitialCloseSeconds), Kind.Text, false, s => s.HouseAdsInterstitialCloseSeconds, (s, v) => s with { HouseAdsInterstitialCloseSeconds = v }),
+        new(nameof(AppSettings.HouseAdsRewardedSeconds), Kind.Text, false, s => s.HouseAdsRewardedSeconds, (s, v) => s with { HouseAdsRewardedSeconds = v }),
+        new(nameof(AppSettings.HouseAdsFailLoad), Kind.Text, false, s => s.HouseAdsFailLoad, (s, v) => s with { HouseAdsFailLoad = v }),
+        new(nameof(AppSettings.HouseAdsFailDisplay), Kind.Text, false, s => s.HouseAdsFailDisplay, (s, v) => s with { HouseAdsFailDisplay = v }),
+        new(nameof(AppSettings.HouseAdsNoFill), Kind.Text, false, s => s.HouseAdsNoFill, (s, v) => s with { HouseAdsNoFill = v }),
+        new(nameof(AppSettings.HouseAdsUserGeography), Kind.Text, false, s => s.HouseAdsUserGeography, (s, v) => s with { HouseAdsUserGeography = v }),
+        new(nameof(AppSettings.HouseAdsRevenue), Kind.Text, false, s => s.HouseAdsRevenue, (s, v) => s with { HouseAdsRevenue = v }),
+        // ---- House ad SDK behaviour (end) ----
         new(nameof(AppSettings.AttributionDevKey), Kind.Text, true, s => s.AttributionDevKey, (s, v) => s with { AttributionDevKey = v }),
         new(nameof(AppSettings.AnalyticsProjectId), Kind.Text, false, s => s.AnalyticsProjectId, (s, v) => s with { AnalyticsProjectId = v }),
         new(nameof(AppSettings.AnalyticsApiKey), Kind.Text, true, s => s.AnalyticsApiKey, (s, v) => s with { AnalyticsApiKey = v }),

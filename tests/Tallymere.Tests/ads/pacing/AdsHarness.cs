@@ -65,6 +65,70 @@ internal sealed class AdsHarness : IDisposable
         return row;
     }
 
+    /// <summary>The house SDK's behaviour in these tests: quick loads and short screens.</summary>
+    public static readonly HouseAdsSettings QuickAds = new()
+    {
+        LoadSeconds = 0.5f,
+        InterstitialCloseSeconds = 1f,
+        RewardedSeconds = 3f,
+    };
+
+    /// <summary>The house ad SDK behind the wrapper, once <see cref="StartAds"/> ran.</summary>
+    public HouseAdsSdk Sdk => _sdk ?? throw new InvalidOperationException("The ad SDK has not been started");
+
+    private HouseAdsSdk? _sdk;
+
+    /// <summary>Puts the house SDK with <paramref name="settings"/> behind the wrapper, not started yet.</summary>
+    public void UseAds(HouseAdsSettings? settings = null)
+    {
+        _sdk = new HouseAdsSdk(settings ?? QuickAds, static () => null);
+        ApplovinManager.UseSdk(_sdk);
+    }
+
+    /// <summary>Starts the house SDK behind the wrapper, first putting one with <paramref name="settings"/> there if none is.</summary>
+    public void StartAds(HouseAdsSettings? settings = null)
+    {
+        if (_sdk == null) UseAds(settings);
+        else if (settings != null) _sdk.Settings = settings;
+        ApplovinManager.instance.initAppLovin();
+        StepUntil(() => Sdk.IsInitialized(), "the ad SDK started");
+        Step();
+    }
+
+    /// <summary>Starts the SDK and waits until it has an interstitial and a rewarded video ready.</summary>
+    public void StartAdsLoaded(HouseAdsSettings? settings = null)
+    {
+        StartAds(settings);
+        WaitForInterstitial();
+        WaitForRewardedVideo();
+    }
+
+    public void WaitForInterstitial() => StepUntil(() => ApplovinManager.instance.isInterstitialLoaded(), "an interstitial is loaded");
+
+    public void WaitForRewardedVideo() => StepUntil(() => ApplovinManager.instance.isRVLoaded(), "a rewarded video is loaded");
+
+    /// <summary>Waits for the interstitial on screen to become closable, closes it and waits until it is gone and reported.</summary>
+    public void CloseInterstitial()
+    {
+        StepUntil(() => Sdk.InterstitialView?.IsClosable == true, "the interstitial can be closed");
+        Sdk.InterstitialView!.Close();
+        StepUntil(() => !Sdk.IsShowingFullscreenAd, "the interstitial is gone");
+        Step(2);
+    }
+
+    /// <summary>Shows a loaded interstitial as a background-return moment would and closes it.</summary>
+    public void ShowAndDismissInterstitial()
+    {
+        WaitForInterstitial();
+        ApplovinManager.instance.showInterstitial();
+        Step(2);
+        CloseInterstitial();
+    }
+
+    /// <summary>The analytics lines recorded so far with that name, across services.</summary>
+    public IReadOnlyList<AnalyticsLogEntry> AnalyticsNamed(string name) =>
+        AnalyticsLog.Read(Host.DataFolder).Where(e => e.name == name).ToList();
+
     /// <summary>The diamond balance the game reads.</summary>
     public static int Balance => GameData.GetToken();
 

@@ -1,0 +1,137 @@
+using Tallymere.Engine;
+
+namespace Tallymere;
+
+/// <summary>Where the last return to the app came from.</summary>
+public enum FromType
+{
+    None = 0,
+    Backstage = 1,
+    SDK = 2,
+}
+
+/// <summary>
+/// The game scene's entry: runs the start-up (tables, entity pools, number pictures, the saved game, the
+/// first-launch grants, the player's progress, sound), then hands over to the state machine, which shows the
+/// start page. Every frame it runs the current state and the entity manager; it forwards the application's
+/// pause and resume to the state machine, except the first notification after start-up.
+/// </summary>
+public sealed class GameLogic : Behaviour
+{
+    public const int GameSceneIndex = 1;
+    public const int TargetFrameRate = 60;
+
+    /// <summary>Diamonds every player receives once.</summary>
+    public const int StartingDiamonds = 40;
+    public const int FirstLevel = 1;
+
+    /// <summary>Set when native code announces that the next return to the app comes from it; cleared on every resume.</summary>
+    public static FromType fromType
+    {
+        get => s_fromType;
+        set
+        {
+            s_fromType = value;
+            StaticReset.Register(static () => s_fromType = FromType.None);
+        }
+    }
+
+    /// <summary>The first application-pause notification has been seen.</summary>
+    public static bool isStart
+    {
+        get => s_isStart;
+        set
+        {
+            s_isStart = value;
+            StaticReset.Register(static () => s_isStart = false);
+        }
+    }
+
+    private static FromType s_fromType;
+    private static bool s_isStart;
+
+    private bool _started;
+
+    /// <summary>Registers the game scene so that loading it starts the game on its start page.</summary>
+    public static void RegisterScenes(Engine.Engine engine)
+    {
+        ComponentTypes.RegisterAssembly(typeof(GameLogic).Assembly);
+        engine.Scenes.Register(GameSceneIndex, static () => new SceneObject(nameof(GameLogic)).AddComponent<GameLogic>());
+    }
+
+    /// <summary>
+    /// Everything the game needs before its first state: frame rate, tables, pools, pictures, the profile and the
+    /// saved game, the first-launch grants and the player's progress. A broken table or template stops here with
+    /// an error naming it.
+    /// </summary>
+    public static void StartUp(Engine.Engine engine)
+    {
+        engine.Time.TargetFrameRate = TargetFrameRate;
+        GameStaticDataManager.LoadData();
+        GamePoolManager.LoadAllPrefabs();
+        NumberIconSprites.Register(engine.Resources);
+        DynamicUISpriteManager.Instance.LoadSprite();
+        AppManager.instance.setupUserProfile();
+        var prefs = GamePrefsManager.Instance;
+        prefs.Init();
+        GrantFirstLaunch(prefs, engine.Device.DeviceUniqueIdentifier);
+        GameManager.Instance.GetGameData();
+    }
+
+    protected override void Awake()
+    {
+        StartUp(Engine);
+        SoundManage.Instance.Init();
+        BackAction.Connect();
+        GameStateSdkScreens.Connect();
+        GameStateManager.Instance.Init();
+        _started = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_started) return;
+        GameStateManager.Instance.UpdateState();
+        GameEntityManager.Instance.Update();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_started) GameEntityManager.Instance.FixedUpdate();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_started) GameEntityManager.Instance.LateUpdate();
+    }
+
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (!isStart)
+        {
+            isStart = true;
+            return;
+        }
+        GameStateManager.Instance.OnApplicationPause(pauseStatus);
+    }
+
+    /// <summary>Every player gets the starting diamonds, level 1 and best number 5 exactly once.</summary>
+    private static void GrantFirstLaunch(GamePrefsManager prefs, string deviceId)
+    {
+        if (prefs.GetIntData(SaveKeys.FirstLogin) == 1)
+        {
+            prefs.SaveData(SaveKeys.FirstLogin, 0);
+            prefs.SaveData(SaveKeys.PlayerCode, deviceId);
+            prefs.SaveData(SaveKeys.PlayerToken, StartingDiamonds);
+            prefs.SaveData(SaveKeys.GiveToken, 1);
+            prefs.SaveData(SaveKeys.PlayerLevel, FirstLevel);
+            prefs.SaveData(SaveKeys.PlayerExp, 0);
+            prefs.SaveData(SaveKeys.PlayerMaxNumber, GameManager.StartMaxNumber);
+        }
+        if (prefs.GetIntData(SaveKeys.GiveToken) == 0)
+        {
+            prefs.SaveData(SaveKeys.PlayerToken, StartingDiamonds);
+            prefs.SaveData(SaveKeys.GiveToken, 1);
+        }
+    }
+}

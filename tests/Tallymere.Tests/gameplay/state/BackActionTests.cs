@@ -1,0 +1,102 @@
+using Tallymere.Engine;
+using Tallymere.Tests.UI;
+
+namespace Tallymere.Tests.Gameplay.State;
+
+/// <summary>Escape, the desktop's back button: overlays first, the pause during a run, nothing anywhere else.</summary>
+public sealed class BackActionTests
+{
+    private static void Escape(GameLogicHost host)
+    {
+        host.Host.Back();
+        host.Step();
+    }
+
+    [Fact]
+    public void On_the_start_page_the_back_action_leaves_everything_as_it_is()
+    {
+        using var host = new GameLogicHost();
+
+        Escape(host);
+        Escape(host);
+
+        Assert.Equal(GameStateEnum.Start, GameLogicHost.States.CurrentState);
+        Assert.True(host.StartPage.isActive());
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_back_action_closes_the_overlay_drawn_on_top_first_then_the_one_below()
+    {
+        using var host = new GameLogicHost();
+        var manager = UIManager.Instance;
+        manager.ShowPage<TestPages.TestFixedPage>();
+        manager.ShowPage<TestPages.TestOverlayPage>();
+        var fixedPage = manager.GetPage<TestPages.TestFixedPage>()!;
+        var popup = manager.GetPage<TestPages.TestOverlayPage>()!;
+
+        Escape(host);
+        Assert.False(popup.isActive());
+        Assert.True(fixedPage.isActive());
+
+        Escape(host);
+        Assert.False(fixedPage.isActive());
+        Assert.True(host.StartPage.isActive());
+        Assert.Null(BackAction.TopOverlay(manager));
+    }
+
+    [Fact]
+    public void An_overlay_that_handles_the_back_action_itself_is_asked_instead_of_closed()
+    {
+        using var host = new GameLogicHost(prepare: r => r.Write("Prefabs/UI/" + nameof(HandlingOverlay) + ".json",
+            """{ "name": "HandlingOverlay", "rect": { "size": [400, 400] } }"""));
+        var manager = UIManager.Instance;
+        manager.ShowPage<HandlingOverlay>();
+        var page = manager.GetPage<HandlingOverlay>()!;
+
+        Escape(host);
+
+        Assert.Equal(1, page.Backs);
+        Assert.True(page.isActive());
+    }
+
+    [Fact]
+    public void Escape_pressed_at_every_frame_of_several_cards_never_leaves_the_run_stuck()
+    {
+        using var host = new GameLogicHost(seed: 5);
+        GameLogicHost.Prefs.SaveData(SaveKeys.GameCourse, 1);
+        host.Play();
+        var game = GameLogicHost.Game;
+        var manager = UIManager.Instance;
+        for (var card = 0; card < 4 && !game.isFinish; card++)
+        {
+            CloseOverlays(host, manager);
+            var drops = game.mergeStep;
+            host.DropCardOn(card, 1);
+            for (var frame = 0; frame < 40; frame++) Escape(host);
+            CloseOverlays(host, manager);
+            host.WaitForRest();
+            Assert.True(game.isFinish || game.mergeStep > drops, "the card was not played");
+        }
+
+        CloseOverlays(host, manager);
+        Assert.True(game.isDrag || game.isFinish);
+        Assert.True(host.RunPage.isActive());
+        Assert.Equal(GameStateEnum.Run, GameLogicHost.States.CurrentState);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    private static void CloseOverlays(GameLogicHost host, UIManager manager)
+    {
+        for (var i = 0; i < 10 && BackAction.TopOverlay(manager) != null; i++) Escape(host);
+        Assert.Null(BackAction.TopOverlay(manager));
+    }
+
+    /// <summary>An overlay that counts the back actions it handled and stays open.</summary>
+    public sealed class HandlingOverlay() : BaseUIPage(UIPageType.PopUp, UIPageMode.NeedBack, UIPageCollider.None), IBackActionHandler
+    {
+        public int Backs { get; private set; }
+        public override string UIPath => TemplateFolder + nameof(HandlingOverlay);
+        public void OnBack() => Backs++;
+    }
+}
