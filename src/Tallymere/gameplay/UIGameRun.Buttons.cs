@@ -189,7 +189,7 @@ public sealed partial class UIGameRun
         if (Game.isCourse || !Game.isDrag || Game.isFinish || Game.FillCount < 0) return;
         if (Game.cardCtrls.Count >= GameStaticData.CardCount)
         {
-            Hooks.ShowPage("UIGameTips", GameStaticData.FillTips);
+            Hooks.ShowPage(TipsPageName, GameStaticData.FillTips);
             return;
         }
         AdsManager.instance.showRewardBaseAd(status =>

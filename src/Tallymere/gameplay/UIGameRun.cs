@@ -48,6 +48,8 @@ public sealed partial class UIGameRun : BaseUIPage
 
     /// <summary>The revive page the end of a run opens while revives are left.</summary>
     public const string RevivePageName = "UIGameResurrection";
+    /// <summary>The message pop-up, which tells the player that the cards are already full.</summary>
+    public const string TipsPageName = "UIGameTips";
 
     public const string InitDetectionTimerName = "InitDetectionTime";
     public const string MergeAnimationTimerName = "MergeAnimationTime";

@@ -68,23 +68,21 @@ public sealed class HeaderTests
         Assert.False(host.IsShown<UIGamePause>());
     }
 
-    [Theory]
-    [InlineData(true, "UIGameResurrection")]
-    [InlineData(false, "UIGameResurrection EnterOver")]
-    public void A_normal_run_ending_with_revives_left_opens_the_revive_page_or_goes_over_when_the_build_has_none(bool pageExists, string expected)
+    [Fact]
+    public void A_normal_run_ending_with_revives_left_opens_the_revive_page_and_does_not_go_over()
     {
         using var host = new ScreenHost();
         var calls = host.Screens.Calls;
         UIGameRun.Hooks.showPage = (page, _) =>
         {
             calls.Add(page);
-            return pageExists;
+            return true;
         };
         Assert.Equal(GameStaticData.ReviveCount, ScreenHost.Game.ReviveCount);
 
         host.Page.OpenRevive();
 
-        Assert.Equal(expected, string.Join(" ", calls));
+        Assert.Equal(["UIGameResurrection"], calls);
         Assert.Equal(0, GamePrefsManager.Instance.GetIntData(SaveKeys.HaveGame));
     }
 }

@@ -12,7 +12,8 @@ internal sealed class ScreenHost : IDisposable
     public ScreenHost(int seed = 1, string? dataFolder = null)
     {
         Board = new BoardHost(seed, dataFolder);
-        AdsManager.mediation = Ads;
+        ApplovinManager.UseSdk(Ads);
+        _ = AdsManager.instance;
         GameSdkManager.screens = Screens;
         UIGameRun.Hooks.playMusic = Sounds.Add;
         UIGameRun.Hooks.addCoinText = Notices.Add;
@@ -74,21 +75,53 @@ internal sealed class ScreenHost : IDisposable
 
     public void Dispose() => Board.Dispose();
 
-    /// <summary>An ad wrapper with a rewarded video always loaded and no interstitial; it counts each question and request.</summary>
-    internal sealed class FakeAds : IAdMediation
+    /// <summary>
+    /// An ad SDK with a rewarded video always ready and no interstitial; it counts how often an interstitial is asked
+    /// after (each pacing check asks once) and how often a video is shown. A test ends the video itself.
+    /// </summary>
+    internal sealed class FakeAds : IHouseAdsSdk
     {
         public int InterstitialChecks;
         public int RewardedShows;
-        public bool isInterstitialLoaded()
+
+        public event Action<HouseAdsSdkConfiguration>? OnSdkInitializedEvent { add { } remove { } }
+        public event Action<string, HouseAdsAdInfo>? OnInterstitialLoadedEvent { add { } remove { } }
+        public event Action<string, HouseAdsErrorInfo>? OnInterstitialLoadFailedEvent { add { } remove { } }
+        public event Action<string, HouseAdsErrorInfo, HouseAdsAdInfo>? OnInterstitialAdFailedToDisplayEvent { add { } remove { } }
+        public event Action<string, HouseAdsAdInfo>? OnInterstitialHiddenEvent { add { } remove { } }
+        public event Action<string, HouseAdsAdInfo>? OnInterstitialAdRevenuePaidEvent { add { } remove { } }
+        public event Action<string, HouseAdsAdInfo>? OnRewardedAdLoadedEvent { add { } remove { } }
+        public event Action<string, HouseAdsErrorInfo>? OnRewardedAdLoadFailedEvent { add { } remove { } }
+        public event Action<string, HouseAdsErrorInfo, HouseAdsAdInfo>? OnRewardedAdFailedToDisplayEvent { add { } remove { } }
+        public event Action<string, HouseAdsAdInfo>? OnRewardedAdDisplayedEvent { add { } remove { } }
+        public event Action<string, HouseAdsAdInfo>? OnRewardedAdClickedEvent { add { } remove { } }
+        public event Action<string, HouseAdsAdInfo>? OnRewardedAdHiddenEvent { add { } remove { } }
+        public event Action<string, HouseAdsReward, HouseAdsAdInfo>? OnRewardedAdReceivedRewardEvent { add { } remove { } }
+        public event Action<string, HouseAdsAdInfo>? OnRewardedAdRevenuePaidEvent { add { } remove { } }
+        public event Action<string, HouseAdsAdInfo>? OnBannerAdRevenuePaidEvent { add { } remove { } }
+
+        public void InitializeSdk() { }
+        public bool IsInitialized() => true;
+        public HouseAdsSdkConfiguration GetSdkConfiguration() => new(HouseAdsConsentFlowUserGeography.Other, "");
+        public void SetHasUserConsent(bool hasUserConsent) { }
+        public void SetDoNotSell(bool doNotSell) { }
+        public void CreateBanner(string adUnitId, HouseAdsBannerPosition position) { }
+        public void SetBannerBackgroundColor(string adUnitId, Color color) { }
+        public void ShowBanner(string adUnitId) { }
+        public void HideBanner(string adUnitId) { }
+        public void LoadInterstitial(string adUnitId) { }
+
+        public bool IsInterstitialReady(string adUnitId)
         {
             InterstitialChecks++;
             return false;
         }
 
-        public void showInterstitial() { }
-        public bool isRVLoaded() => true;
-        public void showRV() => RewardedShows++;
-        public void showBanner() { }
+        public void ShowInterstitial(string adUnitId) { }
+        public void LoadRewardedAd(string adUnitId) { }
+        public bool IsRewardedAdReady(string adUnitId) => true;
+        public void ShowRewardedAd(string adUnitId) => RewardedShows++;
+        public void ShowMediationDebugger() { }
     }
 
     /// <summary>The pause command shows the pause page; the other steps are recorded.</summary>
