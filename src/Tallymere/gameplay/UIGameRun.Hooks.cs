@@ -4,16 +4,6 @@ namespace Tallymere;
 
 public sealed partial class UIGameRun
 {
-    /// <summary>Sound numbers of the effects the game's pages play.</summary>
-    public static class Sounds
-    {
-        public const int ButtonAudio = 1001;
-        public const int Fill = 1004;
-        public const int Failure = 1005;
-        public const int Hammer = 1008;
-        public const int Rainbow = 1009;
-    }
-
     /// <summary>
     /// The services of the rest of the game that the gameplay, pause, settings and shop pages call: sound, game
     /// states, the platform bridge, the reward notice and the pop-ups the gameplay page opens. Each goes to the
@@ -49,7 +39,7 @@ public sealed partial class UIGameRun
             else SoundManage.Instance.PlayMusic(sound);
         }
 
-        public static void ButtonAudio() => PlayMusic(Sounds.ButtonAudio);
+        public static void ButtonAudio() => PlayMusic(SoundManage.ButtonAudio);
 
         public static void SetSoundOpen(bool open)
         {

@@ -170,7 +170,7 @@ public sealed partial class UIGameRun
     /// </summary>
     public void OpenRevive()
     {
-        Hooks.PlayMusic(Sounds.Failure);
+        Hooks.PlayMusic(SoundManage.Failure);
         Game.isFinish = true;
         StopPowerUpHints();
         if (Game.isHammer || Game.isRainbow) Disarm();

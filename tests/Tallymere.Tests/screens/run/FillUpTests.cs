@@ -41,7 +41,7 @@ public sealed class FillUpTests
         Assert.Equal(5, ScreenHost.Game.cardCtrls.Count);
         Assert.Equal(2, ScreenHost.Game.cardCtrls[0].Number);
         Assert.Equal(allowance, ScreenHost.Game.FillCount);
-        Assert.Contains(UIGameRun.Sounds.Fill, host.Sounds);
+        Assert.Contains(SoundManage.Fill, host.Sounds);
         Assert.False(host.Page.isPowerUpHint);
         host.Board.Step(20);
         Assert.Equal(1f, host.Page.hammerAni.Transform.LocalScale.X);

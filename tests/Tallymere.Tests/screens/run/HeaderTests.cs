@@ -55,7 +55,7 @@ public sealed class HeaderTests
         host.Page.OpenRevive();
         host.Host.Step();
 
-        Assert.Contains(UIGameRun.Sounds.Failure, host.Sounds);
+        Assert.Contains(SoundManage.Failure, host.Sounds);
         Assert.True(ScreenHost.Game.isFinish);
         Assert.Equal(0, GamePrefsManager.Instance.GetIntData(SaveKeys.HaveGame));
         Assert.Equal(8, GamePrefsManager.Instance.GetIntData(SaveKeys.PlayerMaxNumber));

@@ -36,7 +36,7 @@ public sealed class PowerUpButtonTests
         Assert.False(UIGameRun.IsRaised(page.MergeFrame));
         host.Board.WaitForRest();
         Assert.Equal(24, ScreenHost.Game.mergeItemCtrls.Sum(c => c.Count) - 1);
-        Assert.Contains(UIGameRun.Sounds.Hammer, host.Sounds);
+        Assert.Contains(SoundManage.Hammer, host.Sounds);
 
         host.Tap(page.hammerBtn);
         host.TapBlock(2, 2);
@@ -83,7 +83,7 @@ public sealed class PowerUpButtonTests
         Assert.Equal(0, ScreenHost.Game.curScore);
         Assert.Equal(20, GameData.GetToken());
         Assert.Equal("30", host.Page.rainbowCostText!.Content);
-        Assert.Contains(UIGameRun.Sounds.Rainbow, host.Sounds);
+        Assert.Contains(SoundManage.Rainbow, host.Sounds);
         host.Board.WaitForRest();
         Assert.All(threes, b => Assert.Null(b.gameobject));
         Assert.Equal(25, ScreenHost.Game.mergeItemCtrls.Sum(c => c.Count));

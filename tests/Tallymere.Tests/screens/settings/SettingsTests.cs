@@ -43,7 +43,7 @@ public sealed class SettingsTests
             first.Tap(page.closeBtn);
             Assert.False(page.isActive());
             Assert.True(first.Page.isActive());
-            Assert.Contains(UIGameRun.Sounds.ButtonAudio, first.Sounds);
+            Assert.Contains(SoundManage.ButtonAudio, first.Sounds);
         }
         Assert.Equal([hook + " off"], applied);
 
