@@ -31,6 +31,22 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void During_the_lesson_the_pause_and_fill_up_buttons_do_nothing()
+    {
+        using var host = new ScreenHost();
+        // With one card held, the fill-up would otherwise ask for a video.
+        host.Board.LayOut("4 5 1 3 5 / 5 3 5 2 1 / 1 2 1 5 4 / 2 5 2 1 5 / 1 2 4 5 1", cards: [1]);
+        ScreenHost.Game.isCourse = true;
+
+        host.Tap(host.Page.pauseBtn);
+        host.Tap(host.Page.fillBtn);
+
+        Assert.False(host.IsShown<UIGamePause>());
+        Assert.Equal(0, host.Ads.InterstitialChecks);
+        Assert.Equal(0, host.Ads.RewardedShows);
+    }
+
+    [Fact]
     public void A_double_tap_on_pause_asks_once_and_a_double_tap_on_continue_leaves_the_board_playable()
     {
         using var host = new ScreenHost();
