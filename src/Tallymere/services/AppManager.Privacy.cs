@@ -16,6 +16,7 @@ public sealed partial class AppManager
         var profile = CurrentProfile();
         profile.adConsent = status;
         UpdateProfileNow(profile, true);
+        ApplovinManager.instance.updateApplovinConsent();
         if (Globals.userProfile?.adConsent < 0) logAnalyticsEvents("Consent_OFF", false);
     });
 

@@ -53,6 +53,9 @@ public sealed partial class AppManager
                 Globals.firstTimeSession = false;
             }
             syncSystemInfoToCloud();
+            // The pacing layer listens to the wrapper's events, so it exists before the SDK starts.
+            _ = AdsManager.instance;
+            ApplovinManager.instance.initAppLovin();
             setupRemoteConfigs();
             status = Constants.Success;
         }

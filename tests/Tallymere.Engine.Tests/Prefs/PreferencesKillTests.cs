@@ -32,8 +32,9 @@ public sealed class PreferencesKillTests : IDisposable
             var state = ProbeState.ReadConsistent(new PreferencesStore(path, log));
 
             Assert.NotNull(state);
-            // The kill lands after the last reported save and at most during the one after it.
-            Assert.InRange(state.Value, reported, reported + 1);
+            // Every reported save is complete on disk; the probe may have saved more before the kill landed,
+            // since its report lines can wait in the pipe while it goes on.
+            Assert.True(state.Value >= reported, $"state {state.Value} is older than the reported save {reported}");
             Assert.Equal([PreferencesStore.FileName], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
             lastReported = reported;
         }

@@ -105,12 +105,14 @@ public sealed class StartUpTests
         h.Clock.AdvanceSeconds(9.5);
         h.Host.StepSeconds(1.5f);
         Assert.False(Globals.blockInterstitialAds);
-        Assert.Single(SchedulerManager.schedulerEventsList!);
+        // The ad SDK's loading watchdogs share the scheduler; only the block job is counted here.
+        static bool IsBlockJob(SchedulerEvents e) => e.action.Method.Name == "SetBlockInterstitialAds";
+        Assert.Single(SchedulerManager.schedulerEventsList!, IsBlockJob);
 
         h.Clock.AdvanceSeconds(0.5);
         h.Host.StepSeconds(1.5f);
         Assert.True(Globals.blockInterstitialAds);
-        Assert.Empty(SchedulerManager.schedulerEventsList!);
+        Assert.DoesNotContain(SchedulerManager.schedulerEventsList!, IsBlockJob);
     }
 
     [Fact]
