@@ -189,7 +189,7 @@ public sealed partial class UIGameRun
         if (Game.isCourse || !Game.isDrag || Game.isFinish || Game.FillCount < 0) return;
         if (Game.cardCtrls.Count >= GameStaticData.CardCount)
         {
-            Hooks.ShowPage("UIGameTips", GameStaticData.FillTips);
+            Hooks.ShowPage(TipsPageName, GameStaticData.FillTips);
             return;
         }
         AdsManager.instance.showRewardBaseAd(status =>
@@ -235,9 +235,14 @@ public sealed partial class UIGameRun
         closePowerUp?.SetActive(true);
     }
 
-    private void ClosePowerUpClick()
+    private void ClosePowerUpClick() => CancelPowerUp();
+
+    /// <summary>Puts down whichever power-up is armed, without spending; false when none was.</summary>
+    public bool CancelPowerUp()
     {
-        if (Game.isHammer || Game.isRainbow) Disarm();
+        if (!Game.isHammer && !Game.isRainbow) return false;
+        Disarm();
+        return true;
     }
 
     /// <summary>Puts an armed power-up down without spending: the mask closes and the board is at rest again.</summary>

@@ -75,7 +75,7 @@ public sealed partial class UIGameRun
     public void SupplyCardFull()
     {
         var missing = GameStaticData.CardCount - Game.cardCtrls.Count;
-        Hooks.PlayMusic(Sounds.Fill);
+        Hooks.PlayMusic(SoundManage.Fill);
         for (var i = 0; i < missing; i++) CreateCard();
         Game.SaveCardNumber();
         StopPowerUpHints();

@@ -1,25 +1,14 @@
-using System.Reflection;
 using Tallymere.Engine;
 
 namespace Tallymere;
 
 public sealed partial class UIGameRun
 {
-    /// <summary>Sound numbers of the effects the game's pages play.</summary>
-    public static class Sounds
-    {
-        public const int ButtonAudio = 1001;
-        public const int Fill = 1004;
-        public const int Failure = 1005;
-        public const int Hammer = 1008;
-        public const int Rainbow = 1009;
-    }
-
     /// <summary>
     /// The services of the rest of the game that the gameplay, pause, settings and shop pages call: sound, game
-    /// states, the platform bridge, the reward notice and pages shown by class name. The owners of those services
-    /// connect them at start-up; while one is not connected its call is skipped with a warning (sounds and
-    /// switches silently), except entering a run, which falls back to the game scene's own run start.
+    /// states, the platform bridge, the reward notice and the pop-ups the gameplay page opens. Each goes to the
+    /// game's own service unless a replacement is set (tests record the calls that way). The reward notice has no
+    /// service of its own yet: without a replacement it is only logged.
     /// </summary>
     public static class Hooks
     {
@@ -44,33 +33,68 @@ public sealed partial class UIGameRun
         /// <summary>Shows a page of the game by class name with page data; false when it could not.</summary>
         public static Func<string, object?, bool>? showPage;
 
-        public static void PlayMusic(int sound) => playMusic?.Invoke(sound);
-        public static void ButtonAudio() => PlayMusic(Sounds.ButtonAudio);
-        public static void SetSoundOpen(bool open) => setSoundOpen?.Invoke(open);
-        public static void SetMusicOpen(bool open) => setMusicOpen?.Invoke(open);
-        public static void SetShockOpen(bool open) => setShockOpen?.Invoke(open);
+        public static void PlayMusic(int sound)
+        {
+            if (playMusic != null) playMusic(sound);
+            else SoundManage.Instance.PlayMusic(sound);
+        }
 
-        public static void EnterStart() => Call(enterStart, "enter the start state");
+        public static void ButtonAudio() => PlayMusic(SoundManage.ButtonAudio);
 
+        public static void SetSoundOpen(bool open)
+        {
+            if (setSoundOpen != null) setSoundOpen(open);
+            else SoundManage.Instance.SetSoundOpen(open);
+        }
+
+        public static void SetMusicOpen(bool open)
+        {
+            if (setMusicOpen != null) setMusicOpen(open);
+            else SoundManage.Instance.SetMusicOpen(open);
+        }
+
+        public static void SetShockOpen(bool open)
+        {
+            if (setShockOpen != null) setShockOpen(open);
+            else SoundManage.Instance.isOpenShock = open;
+        }
+
+        public static void EnterStart()
+        {
+            if (enterStart != null) enterStart();
+            else GameStateManager.Instance.EnterNextState(GameStateEnum.Start);
+        }
+
+        /// <summary>Enters the run state; a scene without the state machine (the board's own entry) starts its run directly.</summary>
         public static void EnterRun()
         {
+            var states = GameStateManager.Instance;
             if (enterRun != null) enterRun();
+            else if (states.stateDic.ContainsKey((int)GameStateEnum.Run)) states.EnterNextState(GameStateEnum.Run);
             else GameBoot.StartRun();
         }
 
-        public static void OpenUrl(string url) => Call(openUrl == null ? null : () => openUrl(url), "open " + url);
+        public static void OpenUrl(string url)
+        {
+            if (openUrl != null) openUrl(url);
+            else PlatformUtil.OpenPage(url);
+        }
 
-        public static void UploadGameCenter(string board, int value) =>
-            Call(uploadGameCenter == null ? null : () => uploadGameCenter(board, value), "hand the leaderboard " + board);
+        public static void UploadGameCenter(string board, int value)
+        {
+            if (uploadGameCenter != null) uploadGameCenter(board, value);
+            else PlatformUtil.OnUploadGameCenter(board, value);
+        }
 
         public static void AddCoinText(string text) => Call(addCoinText == null ? null : () => addCoinText(text), "show the notice " + text);
 
-        /// <summary>Shows the page class <paramref name="pageName"/>; false (logged) when the game has no such page.</summary>
-        public static bool ShowPage(string pageName, object? pageData = null) =>
-            showPage != null ? showPage(pageName, pageData) : ShowPageByName(pageName, pageData);
-
-        private static bool ShowPageByName(string pageName, object? pageData)
+        /// <summary>
+        /// Shows a pop-up of the game by class name (the message pop-up, the revive page), with page data; false,
+        /// logged, when this build has no such page, so the caller can take its fallback.
+        /// </summary>
+        public static bool ShowPage(string pageName, object? pageData = null)
         {
+            if (showPage != null) return showPage(pageName, pageData);
             var manager = UIManager.Instance;
             if (manager.pageDict.TryGetValue(pageName, out var shown))
             {

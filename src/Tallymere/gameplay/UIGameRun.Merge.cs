@@ -164,20 +164,24 @@ public sealed partial class UIGameRun
 
     /// <summary>
     /// The end of the run: cards and taps are ignored from now on, a new best number is saved and the run can no
-    /// longer be resumed. A normal run with revives left opens the revive page; any other run goes to its end
-    /// through the advertising bridge. The best score is left to the over state, which must still see the old one
-    /// to show the new-record pop-up.
+    /// longer be resumed. A normal run with revives left opens the revive page, whose choice goes on from there;
+    /// any other run goes to its end through the advertising bridge. The best score is left to the over state,
+    /// which must still see the old one to show the new-record pop-up.
     /// </summary>
     public void OpenRevive()
     {
-        Hooks.PlayMusic(Sounds.Failure);
+        Hooks.PlayMusic(SoundManage.Failure);
         Game.isFinish = true;
         StopPowerUpHints();
         if (Game.isHammer || Game.isRainbow) Disarm();
         Game.isDrag = false;
         if (Game.curMaxNumber > GameData.MaxNumber) Prefs.SaveData(SaveKeys.PlayerMaxNumber, Game.curMaxNumber);
         Prefs.SaveData(SaveKeys.HaveGame, 0);
-        if (Game.ReviveCount > 0 && Game.gameType == GameType.Normal && Hooks.ShowPage(RevivePageName)) return;
+        if (Game.ReviveCount > 0 && Game.gameType == GameType.Normal)
+        {
+            Hooks.ShowPage(RevivePageName);
+            return;
+        }
         EndRunWithoutRevive();
     }
 

@@ -39,7 +39,7 @@ public sealed partial class UIGameRun
         }
         TimeReckonManager.Instance.CreateTimeReckon(block.gameobject!).StartTimerForSecond(HammerMergeTime, () =>
         {
-            Hooks.PlayMusic(Sounds.Hammer);
+            Hooks.PlayMusic(SoundManage.Hammer);
             if (block.transform != null) Entities.CreateEliminate(MergeEffectFrame, block.transform.Position);
             EliminateMerge(block);
         });
@@ -66,7 +66,7 @@ public sealed partial class UIGameRun
         }
         TimeReckonManager.Instance.CreateTimeReckon(block.gameobject!).StartTimerForSecond(RainbowEliminateTime, () =>
         {
-            Hooks.PlayMusic(Sounds.Rainbow);
+            Hooks.PlayMusic(SoundManage.Rainbow);
             EliminateMergesBaseNumber(block.Number);
         });
     }

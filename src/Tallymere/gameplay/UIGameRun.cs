@@ -48,6 +48,8 @@ public sealed partial class UIGameRun : BaseUIPage
 
     /// <summary>The revive page the end of a run opens while revives are left.</summary>
     public const string RevivePageName = "UIGameResurrection";
+    /// <summary>The message pop-up, which tells the player that the cards are already full.</summary>
+    public const string TipsPageName = "UIGameTips";
 
     public const string InitDetectionTimerName = "InitDetectionTime";
     public const string MergeAnimationTimerName = "MergeAnimationTime";
@@ -150,6 +152,9 @@ public sealed partial class UIGameRun : BaseUIPage
 
     protected override void Start()
     {
+        // A counter still running from the run before (replay mid-count) would keep showing the old score.
+        Game.isUpdateScore = false;
+        Game.updateScore = Game.curScore;
         ShowScore(Game.curScore);
         maxScoreText.Content = GameData.GetMaxScore().ToString(CultureInfo.InvariantCulture);
         ShowToken(GameData.GetToken());
