@@ -5,18 +5,18 @@ namespace Tallymere.Tests.Screens;
 public sealed class LessonOverlayTests
 {
     /// <summary>A first run: the lesson is on at step 1; the board is laid out as the lesson's and rests.</summary>
-    private static void StartLesson(ScreenHost host)
+    private static void StartLesson(EndPagesHost host)
     {
         host.Play();
-        Assert.True(ScreenHost.Game.isCourse);
-        Assert.Equal(1, ScreenHost.Game.CourseStep);
+        Assert.True(EndPagesHost.Game.isCourse);
+        Assert.Equal(1, EndPagesHost.Game.CourseStep);
         host.Run.LayOutBoard(GameStaticData.CourseNumbers, GameStaticData.CourseCards, []);
-        host.StepUntil(() => ScreenHost.Game.isDrag, "the lesson board came to rest");
+        host.StepUntil(() => EndPagesHost.Game.isDrag, "the lesson board came to rest");
     }
 
-    private static SceneObject Block(int column, int line) => ScreenHost.Game.mergeItemCtrls[column][line].gameobject!;
+    private static SceneObject Block(int column, int line) => EndPagesHost.Game.mergeItemCtrls[column][line].gameobject!;
 
-    private static SceneObject? TopAt(ScreenHost host, SceneObject obj)
+    private static SceneObject? TopAt(EndPagesHost host, SceneObject obj)
     {
         var screen = host.Host.CanvasToScreen(host.Host.CanvasCentreOf(obj));
         return EventSystem.Current!.RaycastFirst(screen).Object;
@@ -30,7 +30,7 @@ public sealed class LessonOverlayTests
     }
 
     /// <summary>The finger's tip (its upper left part) lies on the block.</summary>
-    private static void AssertPointsAt(ScreenHost host, SceneObject finger, SceneObject block)
+    private static void AssertPointsAt(EndPagesHost host, SceneObject finger, SceneObject block)
     {
         var distance = System.Numerics.Vector2.Distance(host.Host.CanvasCentreOf(finger), host.Host.CanvasCentreOf(block));
         Assert.InRange(distance, 0, MergeItemCtrl.size.X);
@@ -39,27 +39,27 @@ public sealed class LessonOverlayTests
     [Fact]
     public void EachGuidedStepShowsItsFingerAndLeavesOnlyItsBlockAndTheCardToTouch()
     {
-        using var host = new ScreenHost(lessonDone: false);
+        using var host = new EndPagesHost(lessonDone: false);
         StartLesson(host);
 
-        ScreenHost.Pages.ShowPage<UIGameCourse>();
+        EndPagesHost.Pages.ShowPage<UIGameCourse>();
         host.Step();
-        var page = ScreenHost.Shown<UIGameCourse>()!;
+        var page = EndPagesHost.Shown<UIGameCourse>()!;
         Assert.True(page.course01.ActiveSelf);
         Assert.False(page.course02.ActiveSelf);
         AssertPointsAt(host, page.course01, Block(1, 2));
         Assert.True(Within(TopAt(host, Block(1, 2)), Block(1, 2)));
-        Assert.True(Within(TopAt(host, ScreenHost.Game.cardCtrls[0].gameobject!), ScreenHost.Game.cardCtrls[0].gameobject!));
+        Assert.True(Within(TopAt(host, EndPagesHost.Game.cardCtrls[0].gameobject!), EndPagesHost.Game.cardCtrls[0].gameobject!));
         Assert.True(Within(TopAt(host, Block(3, 3)), page.gameObject!));
         Assert.True(Within(TopAt(host, Block(2, 2)), page.gameObject!));
 
-        ScreenHost.Pages.ClosePage<UIGameCourse>();
+        EndPagesHost.Pages.ClosePage<UIGameCourse>();
         host.Step();
-        Assert.Equal(2, ScreenHost.Game.CourseStep);
-        Assert.Equal(0, ScreenHost.Prefs.GetIntData(SaveKeys.GameCourse));
+        Assert.Equal(2, EndPagesHost.Game.CourseStep);
+        Assert.Equal(0, EndPagesHost.Prefs.GetIntData(SaveKeys.GameCourse));
         Assert.Null(Block(1, 2).GetComponent<Canvas>());
 
-        ScreenHost.Pages.ShowPage<UIGameCourse>();
+        EndPagesHost.Pages.ShowPage<UIGameCourse>();
         host.Step();
         Assert.False(page.course01.ActiveSelf);
         Assert.True(page.course02.ActiveSelf);
@@ -67,24 +67,24 @@ public sealed class LessonOverlayTests
         Assert.True(Within(TopAt(host, Block(2, 2)), Block(2, 2)));
         Assert.True(Within(TopAt(host, Block(1, 2)), page.gameObject!));
 
-        ScreenHost.Pages.ClosePage<UIGameCourse>();
+        EndPagesHost.Pages.ClosePage<UIGameCourse>();
         host.Step();
-        Assert.Equal(UIGameCourse.LessonDoneStep, ScreenHost.Game.CourseStep);
-        Assert.Equal(1, ScreenHost.Prefs.GetIntData(SaveKeys.GameCourse));
+        Assert.Equal(UIGameCourse.LessonDoneStep, EndPagesHost.Game.CourseStep);
+        Assert.Equal(1, EndPagesHost.Prefs.GetIntData(SaveKeys.GameCourse));
         Assert.Null(Block(2, 2).GetComponent<Canvas>());
-        Assert.Null(ScreenHost.Game.cardCtrls[0].gameobject!.GetComponent<Canvas>());
+        Assert.Null(EndPagesHost.Game.cardCtrls[0].gameobject!.GetComponent<Canvas>());
     }
 
     [Fact]
     public void ShownAfterTheGuidedStepsItPointsAtNothingAndLiftsNothing()
     {
-        using var host = new ScreenHost(lessonDone: false);
+        using var host = new EndPagesHost(lessonDone: false);
         StartLesson(host);
-        ScreenHost.Game.CourseStep = UIGameCourse.LessonDoneStep;
+        EndPagesHost.Game.CourseStep = UIGameCourse.LessonDoneStep;
 
-        ScreenHost.Pages.ShowPage<UIGameCourse>();
+        EndPagesHost.Pages.ShowPage<UIGameCourse>();
         host.Step();
-        var page = ScreenHost.Shown<UIGameCourse>()!;
+        var page = EndPagesHost.Shown<UIGameCourse>()!;
 
         Assert.False(page.course01.ActiveSelf);
         Assert.False(page.course02.ActiveSelf);
@@ -105,18 +105,18 @@ public sealed class LessonOverlayTests
     [Fact]
     public void TheMessageShowsItsTextAndATapAnywhereClosesItOnce()
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
-        ScreenHost.Pages.ShowPage<UIGameTips>(GameStaticData.CourseTips);
+        EndPagesHost.Pages.ShowPage<UIGameTips>(GameStaticData.CourseTips);
         host.Step(30);
-        var tips = ScreenHost.Shown<UIGameTips>()!;
+        var tips = EndPagesHost.Shown<UIGameTips>()!;
         Assert.Equal(GameStaticData.CourseTips, tips.tipsText.Content);
 
         host.Tap(tips, UIGameTips.CloseImagePath);
         host.Step(30);
 
-        Assert.Null(ScreenHost.Shown<UIGameTips>());
-        Assert.NotNull(ScreenHost.Shown<UIGameRun>());
-        Assert.True(ScreenHost.Game.isDrag);
+        Assert.Null(EndPagesHost.Shown<UIGameTips>());
+        Assert.NotNull(EndPagesHost.Shown<UIGameRun>());
+        Assert.True(EndPagesHost.Game.isDrag);
     }
 }

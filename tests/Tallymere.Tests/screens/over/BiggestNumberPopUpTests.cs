@@ -7,20 +7,20 @@ public sealed class BiggestNumberPopUpTests
     [InlineData(50, "Num_50")]
     public void ShowsTheNewBiggestNumberForItsAnimationsPlusThreeSecondsWhileTheRunGoesOn(int number, string sprite)
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
-        ScreenHost.Game.curMaxNumber = number;
+        EndPagesHost.Game.curMaxNumber = number;
 
-        ScreenHost.Pages.ShowPage<UIGameMaxBox>();
-        var page = ScreenHost.Shown<UIGameMaxBox>()!;
+        EndPagesHost.Pages.ShowPage<UIGameMaxBox>();
+        var page = EndPagesHost.Shown<UIGameMaxBox>()!;
 
         Assert.Equal(sprite, page.numberImage.Sprite?.Name);
         Assert.Equal("You have created new biggest number!", page.staticText.Content);
         Assert.NotNull(page.staticImage.Sprite);
         host.StepSeconds(3.1f);
-        Assert.NotNull(ScreenHost.Shown<UIGameMaxBox>());
-        Assert.True(ScreenHost.Game.isDrag);
-        host.StepUntil(() => ScreenHost.Shown<UIGameMaxBox>() == null, "the pop-up closed", 60);
-        Assert.True(ScreenHost.Game.isDrag);
+        Assert.NotNull(EndPagesHost.Shown<UIGameMaxBox>());
+        Assert.True(EndPagesHost.Game.isDrag);
+        host.StepUntil(() => EndPagesHost.Shown<UIGameMaxBox>() == null, "the pop-up closed", 60);
+        Assert.True(EndPagesHost.Game.isDrag);
     }
 }

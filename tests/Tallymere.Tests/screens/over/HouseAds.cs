@@ -8,9 +8,9 @@ namespace Tallymere.Tests.Screens;
 /// </summary>
 internal sealed class HouseAds
 {
-    private readonly ScreenHost _host;
+    private readonly EndPagesHost _host;
 
-    public HouseAds(ScreenHost host)
+    public HouseAds(EndPagesHost host)
     {
         _host = host;
         Sdk = new HouseAdsSdk(new HouseAdsSettings { LoadSeconds = 0.5f, InterstitialCloseSeconds = 1f, RewardedSeconds = 3f }, static () => null);

@@ -14,32 +14,32 @@ public sealed class RatingPromptTests
     [InlineData(100000, 0, 100001, true, 100000)]
     public void MarksAtOrAboveTheStoredOneAndBelowTheScoreAreSavedAndPrompt(int stored, int best, int score, bool prompts, int after)
     {
-        using var host = new ScreenHost();
-        if (stored != 0) ScreenHost.Prefs.SaveData(SaveKeys.FirstStar, stored);
+        using var host = new EndPagesHost();
+        if (stored != 0) EndPagesHost.Prefs.SaveData(SaveKeys.FirstStar, stored);
         GameData.SetMaxScore(best);
 
         Assert.Equal(prompts, UIGameResult.ShouldPrompt(score));
-        Assert.Equal(after, ScreenHost.Prefs.GetIntData(SaveKeys.FirstStar));
+        Assert.Equal(after, EndPagesHost.Prefs.GetIntData(SaveKeys.FirstStar));
     }
 
     [Fact]
     public void TheResultPageOpensThePromptAfterItsPhotoAndOkOpensTheStoreListing()
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
         GameData.SetMaxScore(999999);
-        ScreenHost.Prefs.SaveData(SaveKeys.FirstStar, 50000);
-        ScreenHost.Game.ReviveCount = 0;
+        EndPagesHost.Prefs.SaveData(SaveKeys.FirstStar, 50000);
+        EndPagesHost.Game.ReviveCount = 0;
         host.EndRun(70000);
-        var result = ScreenHost.Shown<UIGameResult>()!;
-        Assert.Null(ScreenHost.Shown<UIGameEvaluate>());
+        var result = EndPagesHost.Shown<UIGameResult>()!;
+        Assert.Null(EndPagesHost.Shown<UIGameEvaluate>());
         Assert.Null(result.photoRaw.Texture);
 
-        host.StepUntil(() => ScreenHost.Shown<UIGameEvaluate>() != null, "the rating prompt opened", 60);
-        Assert.Equal(60000, ScreenHost.Prefs.GetIntData(SaveKeys.FirstStar));
+        host.StepUntil(() => EndPagesHost.Shown<UIGameEvaluate>() != null, "the rating prompt opened", 60);
+        Assert.Equal(60000, EndPagesHost.Prefs.GetIntData(SaveKeys.FirstStar));
         host.Step(30);
         Assert.NotNull(result.photoRaw.Texture);
-        var prompt = ScreenHost.Shown<UIGameEvaluate>()!;
+        var prompt = EndPagesHost.Shown<UIGameEvaluate>()!;
         var ok = prompt.gameObject!.Find(UIGameEvaluate.OkPath)!;
         var opened = host.Host.UrlOpener.Opened.Count;
 
@@ -47,9 +47,9 @@ public sealed class RatingPromptTests
         host.Host.Click(host.Host.CanvasCentreOf(ok));
         host.Step(30);
 
-        Assert.Null(ScreenHost.Shown<UIGameEvaluate>());
+        Assert.Null(EndPagesHost.Shown<UIGameEvaluate>());
         Assert.Equal(opened + 1, host.Host.UrlOpener.Opened.Count);
-        Assert.Equal(60000, ScreenHost.Prefs.GetIntData(SaveKeys.FirstStar));
-        Assert.NotNull(ScreenHost.Shown<UIGameResult>());
+        Assert.Equal(60000, EndPagesHost.Prefs.GetIntData(SaveKeys.FirstStar));
+        Assert.NotNull(EndPagesHost.Shown<UIGameResult>());
     }
 }

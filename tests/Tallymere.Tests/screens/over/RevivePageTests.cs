@@ -2,16 +2,16 @@ namespace Tallymere.Tests.Screens;
 
 public sealed class RevivePageTests
 {
-    private static UIGameResurrection OpenRevive(ScreenHost host, int score = 0)
+    private static UIGameResurrection OpenRevive(EndPagesHost host, int score = 0)
     {
         host.EndRun(score);
-        return ScreenHost.Shown<UIGameResurrection>() ?? throw new InvalidOperationException("The revive page did not open");
+        return EndPagesHost.Shown<UIGameResurrection>() ?? throw new InvalidOperationException("The revive page did not open");
     }
 
     [Fact]
     public void FirstReviveOffersVideoAndFifteenDiamondsAndTheDeclineButtonOnlyAfterTwoSeconds()
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
         var page = OpenRevive(host);
 
@@ -24,13 +24,13 @@ public sealed class RevivePageTests
         host.StepSeconds(0.3f);
         Assert.True(page.refuseBtn.ActiveSelf);
         host.StepSeconds(60);
-        Assert.NotNull(ScreenHost.Shown<UIGameResurrection>());
+        Assert.NotNull(EndPagesHost.Shown<UIGameResurrection>());
     }
 
     [Fact]
     public void FifteenDiamondReviveIsPaidOnceEvenWhenTappedTwiceAndTheSecondOffersOnlyTwentyFive()
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
         var page = OpenRevive(host);
         var before = GameData.GetToken();
@@ -40,14 +40,14 @@ public sealed class RevivePageTests
         host.Step(30);
 
         Assert.Equal(before - UIGameResurrection.FirstPrice, GameData.GetToken());
-        Assert.Equal(before - UIGameResurrection.FirstPrice, ScreenHost.Prefs.GetIntData(SaveKeys.PlayerToken));
-        Assert.Equal(1, ScreenHost.Game.ReviveCount);
-        Assert.Equal(1, ScreenHost.Prefs.GetIntData(SaveKeys.PlayerRevive));
-        Assert.Equal(1, ScreenHost.Prefs.GetIntData(SaveKeys.HaveGame));
-        Assert.Equal(GameStaticData.CardCount, ScreenHost.Game.cardCtrls.Count);
-        Assert.True(ScreenHost.Game.isDrag);
-        Assert.False(ScreenHost.Game.isFinish);
-        Assert.Null(ScreenHost.Shown<UIGameResurrection>());
+        Assert.Equal(before - UIGameResurrection.FirstPrice, EndPagesHost.Prefs.GetIntData(SaveKeys.PlayerToken));
+        Assert.Equal(1, EndPagesHost.Game.ReviveCount);
+        Assert.Equal(1, EndPagesHost.Prefs.GetIntData(SaveKeys.PlayerRevive));
+        Assert.Equal(1, EndPagesHost.Prefs.GetIntData(SaveKeys.HaveGame));
+        Assert.Equal(GameStaticData.CardCount, EndPagesHost.Game.cardCtrls.Count);
+        Assert.True(EndPagesHost.Game.isDrag);
+        Assert.False(EndPagesHost.Game.isFinish);
+        Assert.Null(EndPagesHost.Shown<UIGameResurrection>());
 
         page = OpenRevive(host);
         Assert.False(page.revive1Btn.ActiveSelf);
@@ -57,57 +57,57 @@ public sealed class RevivePageTests
         host.Tap(page.revive3Btn);
         host.Step(30);
         Assert.Equal(before - UIGameResurrection.SecondPrice, GameData.GetToken());
-        Assert.Equal(0, ScreenHost.Game.ReviveCount);
+        Assert.Equal(0, EndPagesHost.Game.ReviveCount);
 
         host.EndRun();
-        Assert.Null(ScreenHost.Shown<UIGameResurrection>());
+        Assert.Null(EndPagesHost.Shown<UIGameResurrection>());
     }
 
     [Fact]
     public void TooFewDiamondsOpenTheShopAndKeepTheRevive()
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
         var page = OpenRevive(host);
         GameData.SetToken(14);
-        ScreenHost.Prefs.SaveData(SaveKeys.PlayerToken, 14);
+        EndPagesHost.Prefs.SaveData(SaveKeys.PlayerToken, 14);
 
         host.Tap(page.revive2Btn);
         host.Step(30);
 
-        Assert.NotNull(ScreenHost.Shown<UIGameShop>());
+        Assert.NotNull(EndPagesHost.Shown<UIGameShop>());
         Assert.Equal(14, GameData.GetToken());
-        Assert.Equal(2, ScreenHost.Game.ReviveCount);
-        Assert.True(ScreenHost.Game.isFinish);
+        Assert.Equal(2, EndPagesHost.Game.ReviveCount);
+        Assert.True(EndPagesHost.Game.isFinish);
     }
 
     [Fact]
     public void VideoRevivesOnlyWhenWatchedToTheRewardAndALateSecondRewardPaysNothing()
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         var ads = host.Ads;
         host.Play();
         var page = OpenRevive(host);
 
         host.Tap(page.revive1Btn);
         ads.Finish(toTheEnd: false);
-        Assert.NotNull(ScreenHost.Shown<UIGameResurrection>());
-        Assert.Equal(2, ScreenHost.Game.ReviveCount);
+        Assert.NotNull(EndPagesHost.Shown<UIGameResurrection>());
+        Assert.Equal(2, EndPagesHost.Game.ReviveCount);
 
         Assert.False(ApplovinManager.instance.isRVLoaded());
         host.Tap(page.revive1Btn);
         host.Step(10);
         Assert.Null(ads.Sdk.RewardedView);
-        Assert.NotNull(ScreenHost.Shown<UIGameResurrection>());
+        Assert.NotNull(EndPagesHost.Shown<UIGameResurrection>());
 
         ads.WaitForVideo();
         host.Tap(page.revive1Btn);
         ads.Finish(toTheEnd: true);
         page.Revive();
         host.Step(30);
-        Assert.Equal(1, ScreenHost.Game.ReviveCount);
-        Assert.True(ScreenHost.Game.isDrag);
-        Assert.Null(ScreenHost.Shown<UIGameResurrection>());
+        Assert.Equal(1, EndPagesHost.Game.ReviveCount);
+        Assert.True(EndPagesHost.Game.isDrag);
+        Assert.Null(EndPagesHost.Shown<UIGameResurrection>());
     }
 
     [Theory]
@@ -115,11 +115,11 @@ public sealed class RevivePageTests
     [InlineData(181, 1)]
     public void DeclineAsksForAGameOverInterstitialOnlyWhenTheLastOpportunityIs180SecondsOld(int secondsSinceLast, int checks)
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
         var page = OpenRevive(host);
         var now = Engine.Engine.Current.Clock.Now;
-        ScreenHost.Game.lastInterstitialDate = now.AddSeconds(-secondsSinceLast);
+        EndPagesHost.Game.lastInterstitialDate = now.AddSeconds(-secondsSinceLast);
         host.StepSeconds(2.1f);
         const string noRequest = "none";
         AppManagerEnv.Prefs.SetString(AdsManager.LastInterstitialCheckKey, noRequest);
@@ -128,11 +128,11 @@ public sealed class RevivePageTests
         host.Step(30);
 
         Assert.Equal(checks == 0, HouseAds.LastInterstitialRequest == noRequest);
-        if (checks == 0) Assert.Equal(now.AddSeconds(-secondsSinceLast), ScreenHost.Game.lastInterstitialDate);
-        else Assert.True(ScreenHost.Game.lastInterstitialDate >= now);
-        Assert.Null(ScreenHost.Shown<UIGameResurrection>());
+        if (checks == 0) Assert.Equal(now.AddSeconds(-secondsSinceLast), EndPagesHost.Game.lastInterstitialDate);
+        else Assert.True(EndPagesHost.Game.lastInterstitialDate >= now);
+        Assert.Null(EndPagesHost.Shown<UIGameResurrection>());
         Assert.Equal(GameStateEnum.Over, GameStateManager.Instance.CurrentState);
-        Assert.NotNull(ScreenHost.Shown<UIGameResult>());
-        Assert.Equal(2, ScreenHost.Game.ReviveCount);
+        Assert.NotNull(EndPagesHost.Shown<UIGameResult>());
+        Assert.Equal(2, EndPagesHost.Game.ReviveCount);
     }
 }

@@ -8,24 +8,24 @@ public sealed class LevelUpPageTests
     [InlineData(7, 300, false)]
     public void ShowsTheLevelForItsAnimationsPlusThreeSecondsThenClosesAndTakesTheOpportunityOnlyWhenDue(int level, int secondsSinceLast, bool taken)
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
         GameData.SetLevel(level);
         var last = Engine.Engine.Current.Clock.Now.AddSeconds(-secondsSinceLast);
-        ScreenHost.Game.levelUpInterstitialDate = last;
+        EndPagesHost.Game.levelUpInterstitialDate = last;
         const string noRequest = "none";
         AppManagerEnv.Prefs.SetString(AdsManager.LastInterstitialCheckKey, noRequest);
 
-        ScreenHost.Pages.ShowPage<UIGameLevelUp>();
-        var page = ScreenHost.Shown<UIGameLevelUp>()!;
+        EndPagesHost.Pages.ShowPage<UIGameLevelUp>();
+        var page = EndPagesHost.Shown<UIGameLevelUp>()!;
         Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), page.levelText.Content);
         host.StepSeconds(3.1f);
-        Assert.NotNull(ScreenHost.Shown<UIGameLevelUp>());
-        Assert.Equal(last, ScreenHost.Game.levelUpInterstitialDate);
+        Assert.NotNull(EndPagesHost.Shown<UIGameLevelUp>());
+        Assert.Equal(last, EndPagesHost.Game.levelUpInterstitialDate);
 
-        host.StepUntil(() => ScreenHost.Shown<UIGameLevelUp>() == null, "the pop-up closed", 60);
-        Assert.Equal(taken, ScreenHost.Game.levelUpInterstitialDate != last);
+        host.StepUntil(() => EndPagesHost.Shown<UIGameLevelUp>() == null, "the pop-up closed", 60);
+        Assert.Equal(taken, EndPagesHost.Game.levelUpInterstitialDate != last);
         Assert.Equal(noRequest, HouseAds.LastInterstitialRequest);
-        Assert.True(ScreenHost.Game.isDrag);
+        Assert.True(EndPagesHost.Game.isDrag);
     }
 }

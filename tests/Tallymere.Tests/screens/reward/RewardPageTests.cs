@@ -8,21 +8,21 @@ public sealed class RewardPageTests
     [Fact]
     public void OneDiamondIsCreditedWhenItsFlightArrivesAndThenThePageCloses()
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
         var before = GameData.GetToken();
 
-        ScreenHost.Pages.ShowPage<UIGameReward>(1);
+        EndPagesHost.Pages.ShowPage<UIGameReward>(1);
         host.Step();
-        var page = ScreenHost.Shown<UIGameReward>()!;
+        var page = EndPagesHost.Shown<UIGameReward>()!;
         Assert.Equal(1, DiamondsOnPage(page));
         host.StepSeconds(0.4f);
         Assert.Equal(before, GameData.GetToken());
-        Assert.NotNull(ScreenHost.Shown<UIGameReward>());
+        Assert.NotNull(EndPagesHost.Shown<UIGameReward>());
 
-        host.StepUntil(() => ScreenHost.Shown<UIGameReward>() == null, "the page closed", 120);
+        host.StepUntil(() => EndPagesHost.Shown<UIGameReward>() == null, "the page closed", 120);
         Assert.Equal(before + 1, GameData.GetToken());
-        Assert.Equal(before + 1, ScreenHost.Prefs.GetIntData(SaveKeys.PlayerToken));
+        Assert.Equal(before + 1, EndPagesHost.Prefs.GetIntData(SaveKeys.PlayerToken));
         host.StepSeconds(2);
         Assert.Equal(before + 1, GameData.GetToken());
         Assert.Equal(0, DiamondsOnPage(page));
@@ -33,24 +33,24 @@ public sealed class RewardPageTests
     [InlineData(0)]
     public void AnyOtherAmountFliesFourDiamondsCreditsAtOneSecondAndClosesAtOnePointFour(int amount)
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
         var before = GameData.GetToken();
 
-        ScreenHost.Pages.ShowPage<UIGameReward>(amount);
-        var page = ScreenHost.Shown<UIGameReward>()!;
+        EndPagesHost.Pages.ShowPage<UIGameReward>(amount);
+        var page = EndPagesHost.Shown<UIGameReward>()!;
         host.StepSeconds(0.35f);
         Assert.Equal(UIGameReward.ManyDiamonds, DiamondsOnPage(page));
         host.StepSeconds(0.55f);
         Assert.Equal(before, GameData.GetToken());
         host.StepSeconds(0.2f);
         Assert.Equal(before + amount, GameData.GetToken());
-        Assert.Equal(before + amount, ScreenHost.Prefs.GetIntData(SaveKeys.PlayerToken));
-        Assert.NotNull(ScreenHost.Shown<UIGameReward>());
+        Assert.Equal(before + amount, EndPagesHost.Prefs.GetIntData(SaveKeys.PlayerToken));
+        Assert.NotNull(EndPagesHost.Shown<UIGameReward>());
         host.StepSeconds(0.2f);
-        Assert.NotNull(ScreenHost.Shown<UIGameReward>());
+        Assert.NotNull(EndPagesHost.Shown<UIGameReward>());
         host.StepSeconds(0.15f);
-        Assert.Null(ScreenHost.Shown<UIGameReward>());
+        Assert.Null(EndPagesHost.Shown<UIGameReward>());
         host.StepSeconds(2);
         Assert.Equal(before + amount, GameData.GetToken());
         Assert.Equal(0, DiamondsOnPage(page));
@@ -59,14 +59,14 @@ public sealed class RewardPageTests
     [Fact]
     public void ShowingThePageAgainBeforeItClosesPaysOnlyTheSecondShowsOwnCredit()
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
         var before = GameData.GetToken();
 
-        ScreenHost.Pages.ShowPage<UIGameReward>(5);
+        EndPagesHost.Pages.ShowPage<UIGameReward>(5);
         host.StepSeconds(0.5f);
-        ScreenHost.Pages.ShowPage<UIGameReward>(5);
-        host.StepUntil(() => ScreenHost.Shown<UIGameReward>() == null, "the page closed", 240);
+        EndPagesHost.Pages.ShowPage<UIGameReward>(5);
+        host.StepUntil(() => EndPagesHost.Shown<UIGameReward>() == null, "the page closed", 240);
         host.StepSeconds(2);
 
         Assert.Equal(before + 5, GameData.GetToken());
@@ -75,12 +75,12 @@ public sealed class RewardPageTests
     [Fact]
     public void TheFreeDiamondCommandPaysTwoInAll()
     {
-        using var host = new ScreenHost();
+        using var host = new EndPagesHost();
         host.Play();
         var before = GameData.GetToken();
 
         GameSdkManager.Instance.SDKCallBack("Rewarded 1 TokenReward");
-        host.StepUntil(() => ScreenHost.Shown<UIGameReward>() == null, "the page closed", 240);
+        host.StepUntil(() => EndPagesHost.Shown<UIGameReward>() == null, "the page closed", 240);
         host.StepSeconds(1);
 
         Assert.Equal(before + 2, GameData.GetToken());

@@ -9,12 +9,12 @@ namespace Tallymere.Tests.Screens;
 /// The whole game booted headless from its own start-up, with a recording ad wrapper, played through pointer
 /// input: taps on buttons by their objects, card drags onto blocks. Fixed 1/60 s frames; the clock follows the frames.
 /// </summary>
-internal sealed class ScreenHost : IDisposable
+internal sealed class EndPagesHost : IDisposable
 {
     /// <summary>A board on which a 1 launched on the middle block merges nothing.</summary>
     public const string DeadBoard = "7 9 7 9 7 / 9 7 9 7 9 / 7 9 7 9 7 / 9 7 9 7 9 / 7 9 7 9 7";
 
-    public ScreenHost(bool lessonDone = true)
+    public EndPagesHost(bool lessonDone = true)
     {
         StaticReset.ResetAll();
         ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
