@@ -37,6 +37,9 @@ internal sealed class GameLogicHost : IDisposable
     public static GameStateManager States => GameStateManager.Instance;
     public static GamePrefsManager Prefs => GamePrefsManager.Instance;
 
+    /// <summary>Whether the page of that class has been shown in this game (the page manager registers a page on its first show).</summary>
+    public static bool WasShown(string pageName) => UIManager.Instance.pageDict.ContainsKey(pageName);
+
     public UIGameStart StartPage => UIManager.Instance.GetPage<UIGameStart>() ?? throw new InvalidOperationException("The start page was never shown");
     public UIGameRun RunPage => UIManager.Instance.GetPage<UIGameRun>() ?? throw new InvalidOperationException("The gameplay page was never shown");
 

@@ -126,8 +126,8 @@ public sealed class GameStateTests
         Assert.Equal(0, GameData.GetMaxScore());
         Assert.Equal(GameManager.StartMaxNumber, GameData.MaxNumber);
         Assert.True(game.isFinish);
-        Assert.Contains(host.Log.Entries, e => e.Message.Contains(GameStateOver.MoreGemsPage, StringComparison.Ordinal));
-        Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains(GameStateOver.NewRecordPage, StringComparison.Ordinal));
+        Assert.True(GameLogicHost.WasShown(GameStateOver.MoreGemsPage));
+        Assert.False(GameLogicHost.WasShown(GameStateOver.NewRecordPage));
     }
 
     [Theory]
@@ -150,11 +150,9 @@ public sealed class GameStateTests
 
             Assert.Equal(bestAfter, GameData.GetMaxScore());
             Assert.Equal(maxAfter, GameData.MaxNumber);
-            var askedFor = host.Log.Entries.Where(e => e.Message.StartsWith("[UI] The page", StringComparison.Ordinal)).Select(e => e.Message).ToList();
-            Assert.Equal(newRecord, askedFor.Any(m => m.Contains(GameStateOver.NewRecordPage, StringComparison.Ordinal)));
-            Assert.Equal(!newRecord, askedFor.Any(m => m.Contains(GameStateOver.ResultPage, StringComparison.Ordinal)));
-            // Without the end-of-run pages in the build the player is taken home rather than left on a finished board.
-            Assert.Equal(GameStateEnum.Start, GameLogicHost.States.CurrentState);
+            Assert.Equal(newRecord, GameLogicHost.WasShown(GameStateOver.NewRecordPage));
+            Assert.Equal(!newRecord, GameLogicHost.WasShown(GameStateOver.ResultPage));
+            Assert.Equal(GameStateEnum.Over, GameLogicHost.States.CurrentState);
         }
         using (new GameLogicHost(data.Path))
         {

@@ -23,7 +23,7 @@ public sealed class RunEndTests
         Assert.NotEqual(0, states.endTime);
         Assert.Equal(game.curScore, GameData.GetMaxScore());
         Assert.Equal(0, GameLogicHost.Prefs.GetIntData(SaveKeys.HaveGame));
-        Assert.Contains(host.Log.Entries, e => e.Message.Contains(GameStateOver.NewRecordPage, StringComparison.Ordinal));
+        Assert.True(GameLogicHost.WasShown(GameStateOver.NewRecordPage));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class RunEndTests
 
         GameSdkManager.Instance.SDKCallBack("Rewarded 1 TokenReward");
         Assert.Equal(GameLogic.StartingDiamonds + 1, GameData.GetToken());
-        Assert.Contains(host.Log.Entries, e => e.Message.Contains(GameStateSdkScreens.RewardPage, StringComparison.Ordinal));
+        Assert.True(GameLogicHost.WasShown(GameStateSdkScreens.RewardPage));
         host.Step();
         Assert.True(host.StartPage.isActive());
     }
