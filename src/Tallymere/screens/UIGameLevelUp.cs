@@ -4,7 +4,7 @@ using Tallymere.Engine;
 namespace Tallymere;
 
 /// <summary>Celebrates a new player level during play: the level for its animations plus 3 s, then it closes by itself.</summary>
-public sealed class UIGameLevelUp : BaseUIPage
+public sealed class UIGameLevelUp : SelfClosingPopUp
 {
     public const string LevelTextPath = "Level/Text_Level";
 
@@ -15,9 +15,7 @@ public sealed class UIGameLevelUp : BaseUIPage
     /// <summary>Levels up to this one never take an interstitial opportunity.</summary>
     public const int InterstitialMinLevel = 4;
 
-    public const string StayTimerName = "LevelUpStay";
-
-    private int _show;
+    public const string StayTimer = "LevelUpStay";
 
     public UIGameLevelUp() : base(UIPageType.PopUp, UIPageMode.NeedBack, UIPageCollider.None)
     {
@@ -31,56 +29,17 @@ public sealed class UIGameLevelUp : BaseUIPage
         levelText = gameObject!.Find(LevelTextPath)?.GetComponent<Text>()
             ?? throw new InvalidOperationException($"{nameof(UIGameLevelUp)} has no text at {LevelTextPath}");
 
-    private bool _disablePlayed;
+    protected override float StaySeconds => StayTime;
+    protected override string StayTimerName => StayTimer;
 
-    // The page runs its enable animation itself, so that it can wait for its end.
-    public override void DoEnableAnimation()
-    {
-    }
+    protected override void Fill() => levelText.Content = GameData.GetLevel().ToString(CultureInfo.InvariantCulture);
 
-    // The disable animation has already played when the pop-up closes itself.
-    public override void DoDisableAnimation(Action _action)
-    {
-        if (_disablePlayed) _action();
-        else base.DoDisableAnimation(_action);
-    }
-
-    protected override void Start()
-    {
-        var show = ++_show;
-        _disablePlayed = false;
-        SoundManage.Instance.PlayMusic(SoundManage.LevelUp);
-        levelText.Content = GameData.GetLevel().ToString(CultureInfo.InvariantCulture);
-        PlayEnable(() =>
-        {
-            if (show != _show) return;
-            TimeReckonManager.Instance.CreateTimeReckon(StayTimerName, gameObject!).StartTimerForSecond(StayTime, () =>
-            {
-                if (show == _show) Leave();
-            });
-        });
-    }
-
-    private void Leave()
+    protected override void StayOver()
     {
         var game = GameManager.Instance;
         var now = Engine.Engine.Current.Clock.Now;
         if ((now - game.levelUpInterstitialDate).TotalSeconds >= InterstitialGapSeconds && GameData.GetLevel() > InterstitialMinLevel)
             game.levelUpInterstitialDate = now;
         GameSdkManager.Instance.SDKCallBack(GameSdkManager.InterstitialFamily + GameSdkManager.WordSeparator + GameSdkManager.LevelUpMoment);
-        var show = _show;
-        base.DoDisableAnimation(() =>
-        {
-            if (show != _show) return;
-            _show++;
-            _disablePlayed = true;
-            UIManager.Instance.ClosePage(this);
-        });
-    }
-
-    private void PlayEnable(Action ended)
-    {
-        if (gameObject!.GetComponent<UIPageAnimator>() is { } animator) animator.RunAnimation(UIEDAnimatorData.AniType.Enable, ended);
-        else ended();
     }
 }

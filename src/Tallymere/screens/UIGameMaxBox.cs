@@ -4,7 +4,7 @@ using Tallymere.Engine;
 namespace Tallymere;
 
 /// <summary>Celebrates a new biggest number during play for its animations plus 3 s; the run goes on underneath.</summary>
-public sealed class UIGameMaxBox : BaseUIPage
+public sealed class UIGameMaxBox : SelfClosingPopUp
 {
     public const string NumberImagePath = "MaxBox/Image_Box";
     public const string StaticTextPath = "MaxBox/Static_Text";
@@ -15,13 +15,10 @@ public sealed class UIGameMaxBox : BaseUIPage
 
     /// <summary>Seconds the pop-up stays between its animations.</summary>
     public const float StayTime = 3f;
-    public const string StayTimerName = "MaxBoxStay";
+    public const string StayTimer = "MaxBoxStay";
 
     /// <summary>The biggest-number values that earn the pop-up.</summary>
     public static readonly IReadOnlyList<int> NewNumberList = [10, 15, 20, 25, 30, 35, 40, 45, 50];
-
-    private int _show;
-    private bool _disablePlayed;
 
     public UIGameMaxBox() : base(UIPageType.PopUp, UIPageMode.NeedBack, UIPageCollider.None)
     {
@@ -41,49 +38,16 @@ public sealed class UIGameMaxBox : BaseUIPage
         staticImage = Widget<Image>(root, StaticImagePath);
     }
 
-    // The page runs its enable animation itself, so that it can wait for its end.
-    public override void DoEnableAnimation()
-    {
-    }
+    protected override float StaySeconds => StayTime;
+    protected override string StayTimerName => StayTimer;
 
-    // The disable animation has already played when the pop-up closes itself.
-    public override void DoDisableAnimation(Action _action)
+    protected override void Fill()
     {
-        if (_disablePlayed) _action();
-        else base.DoDisableAnimation(_action);
-    }
-
-    protected override void Start()
-    {
-        var show = ++_show;
-        _disablePlayed = false;
-        SoundManage.Instance.PlayMusic(SoundManage.LevelUp);
         var number = GameManager.Instance.curMaxNumber;
         numberImage.Sprite = DynamicUISpriteManager.Instance.BaseNameAndTypeGetSprite(DynamicUISpriteManager.NumberIcon,
             string.Format(CultureInfo.InvariantCulture, MergeItemCtrl.numberName, number.ToString(MergeItemCtrl.NumberFormat, CultureInfo.InvariantCulture)));
         staticText.Content = Message;
         staticImage.Sprite = Engine.Engine.Current.Resources.LoadSprite(RingSprite);
-        PlayEnable(() =>
-        {
-            if (show != _show) return;
-            TimeReckonManager.Instance.CreateTimeReckon(StayTimerName, gameObject!).StartTimerForSecond(StayTime, () =>
-            {
-                if (show != _show) return;
-                base.DoDisableAnimation(() =>
-                {
-                    if (show != _show) return;
-                    _show++;
-                    _disablePlayed = true;
-                    UIManager.Instance.ClosePage(this);
-                });
-            });
-        });
-    }
-
-    private void PlayEnable(Action ended)
-    {
-        if (gameObject!.GetComponent<UIPageAnimator>() is { } animator) animator.RunAnimation(UIEDAnimatorData.AniType.Enable, ended);
-        else ended();
     }
 
     private static T Widget<T>(SceneObject root, string path) where T : Component =>
