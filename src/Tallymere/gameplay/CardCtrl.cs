@@ -82,7 +82,7 @@ public sealed class CardCtrl : BaseCtrl, IUIAnimator
         if (candidate == curMerge) return;
         curMerge?.mergeItem?.SetHighLight(false);
         curMerge = null;
-        if (candidate?.mergeItem is { } block && block.Number < GameStaticData.MaxNumber)
+        if (candidate?.mergeItem is { } block && block.Number < GameStaticData.MaxNumber && GameManager.Instance.DetectionCourse(block))
         {
             curMerge = candidate;
             block.SetHighLight(true);
@@ -95,14 +95,17 @@ public sealed class CardCtrl : BaseCtrl, IUIAnimator
     public void OnPointerUp(PointerEventData e)
     {
         if (!AcceptsInput() || transform == null || gameobject == null) return;
+        var game = GameManager.Instance;
         var block = curMerge?.mergeItem;
         curMerge = null;
-        if (block == null)
+        if (block == null || !game.DetectionCourse(block))
         {
+            block?.SetHighLight(false);
             transform.TweenLocalMove(UIGameRun.SlotPosition(0), MergeTimes);
             return;
         }
-        var game = GameManager.Instance;
+        // Closing the overlay ends the guided step before the block takes the card.
+        if (game.isCourse) UIManager.Instance.ClosePage(UIManager.Instance.GetPage<UIGameCourse>());
         if (!game.isHaveDiamond) game.mergeStep++;
         game.isDrag = false;
         game.cardCtrls.Remove(this);

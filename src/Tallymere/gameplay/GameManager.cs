@@ -209,6 +209,15 @@ public sealed class GameManager : Singletion<GameManager>
         prefs.Save();
     }
 
+    // ---- lesson -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Whether a dragged card may aim at <paramref name="target"/>: always with no block under the card or outside
+    /// the lesson; during the lesson only the guided block of the current step.
+    /// </summary>
+    public bool DetectionCourse(MergeItemCtrl? target) =>
+        target == null || !isCourse || UIGameCourse.IsGuidedTarget(CourseStep, target.ColumnIndex, target.LineIndex);
+
     // ---- board and cards --------------------------------------------------------------------
 
     /// <summary>Hands every block back to the entity manager and empties the board.</summary>

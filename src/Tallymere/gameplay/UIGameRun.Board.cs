@@ -7,8 +7,9 @@ public sealed partial class UIGameRun
     private readonly List<int> _candidates = new(GameStaticData.InitNumberMax);
 
     /// <summary>
-    /// Clears the blocks and cards, then rebuilds the saved run when there is one, or builds a fresh board and five
-    /// new cards and saves them; then drops the board into place, which ends in the first scan.
+    /// Clears the blocks and cards, then rebuilds the saved run when there is one, or builds the lesson's fixed board
+    /// and cards (during the lesson) or a fresh board and five new cards, and saves them; then drops the board into
+    /// place, which ends in the first scan.
     /// </summary>
     public void SetMergeAndCardInfo()
     {
@@ -22,8 +23,16 @@ public sealed partial class UIGameRun
         }
         else
         {
-            CreateInitMergeItems();
-            CreateInitCards();
+            if (Game.isCourse)
+            {
+                BuildBoard(GameStaticData.CourseNumbers, []);
+                BuildCards(GameStaticData.CourseCards);
+            }
+            else
+            {
+                CreateInitMergeItems();
+                CreateInitCards();
+            }
             Prefs.SaveData(SaveKeys.HaveGame, 1);
             Game.SaveMergeNumber();
             Game.SaveCardNumber();
@@ -136,6 +145,7 @@ public sealed partial class UIGameRun
     /// </summary>
     internal void LayOutBoard(IReadOnlyList<IReadOnlyList<int>> columns, IReadOnlyList<int> cards, IReadOnlyList<DiamondMergeData> diamonds)
     {
+        TakeDownLessonOverlay();
         Game.ClearMergeItems();
         Game.ClearCards();
         Game.isDrag = false;

@@ -89,6 +89,7 @@ public sealed partial class UIGameRun
     private void ApplyCard(CardCtrl card, MergeItemCtrl block)
     {
         DetectionDiamond(block);
+        var largestBefore = Game.curMaxNumber;
         block.MergeNumber(card.Number, () =>
         {
             var keptNumber = block.Number > 0;
@@ -96,6 +97,7 @@ public sealed partial class UIGameRun
             if (!GetMergeItemsBaseTarget(block.ColumnIndex, block.LineIndex)) SettleStep();
             CheckAdBreak(keptNumber);
         });
+        DetectionNewNumber(largestBefore);
     }
 
     private void BuildCards(IReadOnlyList<int> amounts)

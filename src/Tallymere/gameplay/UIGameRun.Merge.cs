@@ -145,11 +145,13 @@ public sealed partial class UIGameRun
     }
 
     /// <summary>
-    /// The board is at rest and nothing merges: with no card left the run is over; otherwise the board and the cards
-    /// are saved (with the diamond's cell, which gravity may have moved) and input opens.
+    /// The board is at rest and nothing merges. During the lesson the next guided step's overlay comes up, or, once
+    /// both guided launches are made, the lesson ends with its message. Then, with no card left the run is over;
+    /// otherwise the board and the cards are saved (with the diamond's cell, which gravity may have moved) and input opens.
     /// </summary>
     public void SettleStep()
     {
+        if (Game.isCourse) CourseCheck();
         if (Game.cardCtrls.Count == 0)
         {
             OpenRevive();
@@ -185,6 +187,25 @@ public sealed partial class UIGameRun
         EndRunWithoutRevive();
     }
 
+    private static void CourseCheck()
+    {
+        if (Game.CourseStep < UIGameCourse.LessonDoneStep)
+        {
+            Hooks.ShowPage(CoursePageName);
+            return;
+        }
+        Game.isCourse = false;
+        Hooks.ShowPage(TipsPageName, GameStaticData.CourseTips);
+    }
+
+    /// <summary>Shows the new-number pop-up when the run's largest number rose above the best ever to one of its milestones.</summary>
+    private static void DetectionNewNumber(int largestBefore)
+    {
+        var largest = Game.curMaxNumber;
+        if (largest > largestBefore && largest > GameData.MaxNumber && UIGameMaxBox.NewNumberList.Contains(largest))
+            Hooks.ShowPage(MaxBoxPageName);
+    }
+
     private void StartLink(MergeStepData link)
     {
         var moving = link.merge;
@@ -198,7 +219,9 @@ public sealed partial class UIGameRun
     private void FinishMerge(MergeItemCtrl target)
     {
         var held = Game.cardCtrls.Count;
+        var largestBefore = Game.curMaxNumber;
         target.MergeNumber(null);
+        DetectionNewNumber(largestBefore);
         if (target.transform != null)
             Entities.CreateMergeEffect(MergeEffectFrame, target.Number, target.transform.Position)?.RunAnimation(AnimationNames.Eliminate, null);
         if (held < GameStaticData.CardCount) SupplyCard();
@@ -212,7 +235,7 @@ public sealed partial class UIGameRun
         if (block.transform != null) Entities.CreateScore(MergeEffectFrame, points, block.transform.Position);
     }
 
-    /// <summary>Adds a merge's points to the experience and raises the level (at most one per merge) when its threshold is reached.</summary>
+    /// <summary>Adds a merge's points to the experience and raises the level (at most one per merge) when its threshold is reached; the level display and the level-up pop-up follow 0.5 s later.</summary>
     private void AddExperience(int points)
     {
         GameData.Exp += points;
@@ -226,6 +249,10 @@ public sealed partial class UIGameRun
         GameData.GetLevel();
         GameData.Exp = 0;
         Prefs.SaveData(SaveKeys.PlayerExp, 0);
-        TimeReckonManager.Instance.CreateTimeReckon(UpdateLevelTimerName, Root).StartTimerForSecond(UpdateLevelDelay, SetLevelInfo);
+        TimeReckonManager.Instance.CreateTimeReckon(UpdateLevelTimerName, Root).StartTimerForSecond(UpdateLevelDelay, () =>
+        {
+            SetLevelInfo();
+            Hooks.ShowPage(LevelUpPageName);
+        });
     }
 }

@@ -48,8 +48,14 @@ public sealed partial class UIGameRun : BaseUIPage
 
     /// <summary>The revive page the end of a run opens while revives are left.</summary>
     public const string RevivePageName = "UIGameResurrection";
-    /// <summary>The message pop-up, which tells the player that the cards are already full.</summary>
+    /// <summary>The message pop-up: the end of the lesson, or cards that are already full.</summary>
     public const string TipsPageName = "UIGameTips";
+    /// <summary>The lesson's overlay, shown whenever the board rests before a guided launch.</summary>
+    public const string CoursePageName = "UIGameCourse";
+    /// <summary>The pop-up that celebrates a new biggest number.</summary>
+    public const string MaxBoxPageName = "UIGameMaxBox";
+    /// <summary>The pop-up that celebrates a new level.</summary>
+    public const string LevelUpPageName = "UIGameLevelUp";
 
     public const string InitDetectionTimerName = "InitDetectionTime";
     public const string MergeAnimationTimerName = "MergeAnimationTime";
@@ -163,6 +169,30 @@ public sealed partial class UIGameRun : BaseUIPage
         UpdateTime();
         SetMergeAndCardInfo();
         UpdatePowerUpHints();
+    }
+
+    /// <summary>Leaving the gameplay page mid-lesson also takes the lesson's overlay down.</summary>
+    public override void Hide()
+    {
+        // With no guided step left the overlay closes without advancing the lesson or marking it done; the next run
+        // starts the lesson again at its first step.
+        if (TakeDownLessonOverlay()) Game.CourseStep = 0;
+        base.Hide();
+    }
+
+    /// <summary>
+    /// Closes the lesson's overlay, when shown, without advancing the lesson, so that the blocks and the card it lifted
+    /// go back to the game before they are recycled. True when it was shown.
+    /// </summary>
+    private static bool TakeDownLessonOverlay()
+    {
+        var overlay = UIManager.Instance.GetPage<UIGameCourse>();
+        if (overlay == null || !overlay.isActive()) return false;
+        var step = Game.CourseStep;
+        Game.CourseStep = 0;
+        UIManager.Instance.ClosePage(overlay);
+        Game.CourseStep = step;
+        return true;
     }
 
     protected override void Update()

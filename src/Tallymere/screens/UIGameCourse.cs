@@ -76,15 +76,20 @@ public sealed class UIGameCourse : BaseUIPage, IBackActionHandler
                 column = Step2Column;
                 break;
             default:
+                DropLifted();
                 return;
         }
-        DropLifted();
-        if (Block(column)?.gameobject is { } block)
+        var block = Block(column)?.gameobject;
+        var card = game.cardCtrls.Count > 0 ? game.cardCtrls[0].gameobject : null;
+        // A second show while shown keeps what stays lifted: dropping it would remove its layer only at the end of
+        // the frame, after it was lifted again.
+        DropLifted(block, card);
+        if (block != null)
         {
             Lift(block, TargetLayer);
             _lifted.Add(block);
         }
-        if (game.cardCtrls.Count > 0 && game.cardCtrls[0].gameobject is { } card)
+        if (card != null)
         {
             Lift(card, TopLayer);
             _lifted.Add(card);
@@ -125,11 +130,11 @@ public sealed class UIGameCourse : BaseUIPage, IBackActionHandler
         if (touches && obj.GetComponent<GraphicRaycaster>() == null) obj.AddComponent<GraphicRaycaster>();
     }
 
-    private void DropLifted()
+    private void DropLifted(SceneObject? keep1 = null, SceneObject? keep2 = null)
     {
         foreach (var obj in _lifted)
         {
-            if (!SceneObject.IsAlive(obj)) continue;
+            if (!SceneObject.IsAlive(obj) || obj == keep1 || obj == keep2) continue;
             obj.GetComponent<GraphicRaycaster>()?.Destroy();
             obj.GetComponent<Canvas>()?.Destroy();
         }

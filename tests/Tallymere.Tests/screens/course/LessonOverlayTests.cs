@@ -4,14 +4,12 @@ namespace Tallymere.Tests.Screens;
 
 public sealed class LessonOverlayTests
 {
-    /// <summary>A first run: the lesson is on at step 1; the board is laid out as the lesson's and rests.</summary>
+    /// <summary>A first run: the lesson is on at step 1 and its own board rests.</summary>
     private static void StartLesson(EndPagesHost host)
     {
         host.Play();
         Assert.True(EndPagesHost.Game.isCourse);
         Assert.Equal(1, EndPagesHost.Game.CourseStep);
-        host.Run.LayOutBoard(GameStaticData.CourseNumbers, GameStaticData.CourseCards, []);
-        host.StepUntil(() => EndPagesHost.Game.isDrag, "the lesson board came to rest");
     }
 
     private static SceneObject Block(int column, int line) => EndPagesHost.Game.mergeItemCtrls[column][line].gameobject!;
