@@ -11,8 +11,11 @@ public static class Program
                 return 0;
             case "window":
                 return WindowBench.Run();
+            case "autoplay":
+                AutoplayBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine("usage: Tallymere.Bench engine|window");
+                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay");
                 return 2;
         }
     }

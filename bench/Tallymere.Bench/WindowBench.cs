@@ -20,8 +20,11 @@ public static class WindowBench
             Console.Error.WriteLine("window bench: no DISPLAY and no Xvfb to start one");
             return 1;
         }
-        var engine = RunDesktop(display.Name);
-        var bare = RunDesktop(display.Name, "--bare");
+        // A short run of each first, so neither measured run pays for a cold disk cache.
+        RunDesktop(display.Name, 1, "--template-file", SampleTemplate());
+        RunDesktop(display.Name, 1, "--bare");
+        var engine = RunDesktop(display.Name, Frames, "--template-file", SampleTemplate());
+        var bare = RunDesktop(display.Name, Frames, "--bare");
         if (engine == null || bare == null) return 1;
 
         static double Ratio(double a, double b) => b > 0 ? a / b : double.NaN;
@@ -37,13 +40,13 @@ public static class WindowBench
 
     private static string F(string name, double v) => $"{name}={v.ToString("F3", CultureInfo.InvariantCulture)}";
 
-    private static Dictionary<string, double>? RunDesktop(string display, params string[] extra)
+    private static Dictionary<string, double>? RunDesktop(string display, int frames, params string[] extra)
     {
         var dll = DesktopPath();
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         foreach (var a in extra) psi.ArgumentList.Add(a);
-        foreach (var a in new[] { "--frames", $"{Frames}", "--offline", "--data-dir", Path.Combine(Path.GetTempPath(), "tallymere-bench-window") }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--frames", $"{frames}", "--offline", "--data-dir", Path.Combine(Path.GetTempPath(), "tallymere-bench-window") }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
@@ -64,14 +67,22 @@ public static class WindowBench
         return values;
     }
 
+    private static string RepositoryRoot()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Tallymere.slnx"))) root = root.Parent;
+        return root?.FullName ?? throw new DirectoryNotFoundException("Tallymere.slnx not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The sample scene the window tests ship: the same tiles and title the bare baseline draws.</summary>
+    private static string SampleTemplate() => Path.Combine(RepositoryRoot(), "tests", "Tallymere.Desktop.Tests", "Resources", "SampleScene.json");
+
     /// <summary>The desktop program built in the same configuration as this benchmark.</summary>
     private static string DesktopPath()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var config = here.Parent!.Name;
-        var root = here;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Tallymere.slnx"))) root = root.Parent;
-        var dll = Path.Combine(root!.FullName, "src", "Tallymere.Desktop", "bin", config, here.Name, "Tallymere.Desktop.dll");
+        var dll = Path.Combine(RepositoryRoot(), "src", "Tallymere.Desktop", "bin", config, here.Name, "Tallymere.Desktop.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("Build the desktop program first (dotnet build -c " + config + ")", dll);
         return dll;
     }

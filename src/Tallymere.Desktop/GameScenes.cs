@@ -5,18 +5,22 @@ namespace Tallymere.Desktop;
 /// <summary>The scenes the window starts with.</summary>
 public static class GameScenes
 {
-    /// <summary>Shown until the game's own scenes take over: a title over a few number tiles.</summary>
-    public const string WelcomeTemplate = "Prefabs/Dev/Welcome";
+    /// <summary>Scene index of a template shown as the whole scene (a development aid).</summary>
+    public const int TemplateSceneIndex = 9;
 
-    public static void Register(Tallymere.Engine.Engine engine, string? templateFile)
+    /// <summary>Registers the game's scenes and returns the one to start with.</summary>
+    public static int Register(Tallymere.Engine.Engine engine, string? templateFile)
     {
         ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         NumberIconSprites.Register(engine.Resources);
-        engine.Scenes.Register(0, () => BuildTemplateScene(engine, templateFile));
+        GameBoot.RegisterScenes(engine);
+        if (templateFile == null) return GameBoot.GameSceneIndex;
+        engine.Scenes.Register(TemplateSceneIndex, () => BuildTemplateScene(engine, templateFile));
+        return TemplateSceneIndex;
     }
 
     /// <summary>A canvas scaled to the reference resolution with a template laid over it.</summary>
-    private static void BuildTemplateScene(Tallymere.Engine.Engine engine, string? templateFile)
+    private static void BuildTemplateScene(Tallymere.Engine.Engine engine, string templateFile)
     {
         var root = new SceneObject("UIRoot") { Layer = Layers.UI };
         root.AddComponent<Canvas>();
@@ -27,8 +31,8 @@ public static class GameScenes
         events.AddComponent<EventSystem>();
         try
         {
-            var template = templateFile != null ? engine.Resources.LoadTemplateFile(templateFile) : engine.Resources.LoadTemplate(WelcomeTemplate);
-            if (template == null) engine.Log.Error($"[UI] Template '{templateFile ?? WelcomeTemplate}' not found");
+            var template = engine.Resources.LoadTemplateFile(templateFile);
+            if (template == null) engine.Log.Error($"[UI] Template '{templateFile}' not found");
             else template.Instantiate(root);
         }
         catch (ResourceFormatException e)

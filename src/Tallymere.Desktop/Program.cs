@@ -47,6 +47,11 @@ public static class Program
         if (logFile != null) log.AddSink(new TextWriterLogSink(logFile));
         log.AddSink(new ConsoleWarningSink());
 
+        if (!DisplayProbe.CanOpenDisplay(out var noDisplay))
+        {
+            Console.Error.WriteLine($"Tallymere: the window ({options.Width} x {options.Height}) could not be opened: {noDisplay}. Run it on a desktop, or under xvfb-run.");
+            return ExitNoWindow;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
@@ -62,8 +67,8 @@ public static class Program
         Rlgl.DisableBackfaceCulling();
 
         var report = new WindowReport();
-        using var fonts = FontSet.Load(options.Font, log);
-        using var renderer = new RaylibRenderer(fonts, log) { Background = PageBackground };
+        var fonts = FontSet.Load(options.Font, log);
+        var renderer = new RaylibRenderer(fonts, log) { Background = PageBackground };
         try
         {
             if (options.Bare) RunBare(options, fonts, renderer, log, report);
@@ -72,6 +77,9 @@ public static class Program
         }
         finally
         {
+            // Textures and fonts belong to the window's drawing context: free them before it closes.
+            renderer.Dispose();
+            fonts.Dispose();
             Raylib.CloseWindow();
         }
         if (options.Frames > 0) report.Print(Console.Out);
@@ -81,7 +89,7 @@ public static class Program
     private static void RunEngine(DesktopOptions options, string dataFolder, RaylibRenderer renderer, EngineLog log, WindowReport report)
     {
         using var audio = new RaylibAudioDevice();
-        using var engine = new Engine(new EngineOptions
+        using var engine = new Tallymere.Engine.Engine(new EngineOptions
         {
             DataFolder = dataFolder,
             ResourcesFolder = ResourcesFolder,
@@ -93,8 +101,8 @@ public static class Program
             Offline = options.Offline,
         });
         engine.Screen.SetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
-        GameScenes.Register(engine, options.TemplateFile);
-        engine.Scenes.LoadSceneNow(0);
+        var first = GameScenes.Register(engine, options.TemplateFile);
+        engine.Scenes.LoadSceneNow(first);
         new WindowLoop(engine, options, log, report).Run();
     }
 

@@ -66,7 +66,7 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         if (width <= 0 || height <= 0) return default;
         fixed (byte* p = rgba)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var t = Raylib.LoadTextureFromImage(image);
             if (mipmaps)
             {
@@ -83,7 +83,7 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         if (image.Width <= 0 || image.Height <= 0) return default;
         fixed (byte* p = image.Pixels)
         {
-            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 };
+            var img = new Raylib_cs.Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 };
             var t = Raylib.LoadTextureFromImage(img);
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             return t;
