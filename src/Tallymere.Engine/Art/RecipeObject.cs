@@ -81,8 +81,11 @@ internal sealed class RecipeObject
 
     public RecipeException Problem(string key, string what) => new($"{Where}: \"{key}\" {what}");
 
+    /// <summary>Coordinates beyond this are taken for a mistake rather than drawn.</summary>
+    private const double MaxMagnitude = 1e7;
+
     private float AsNumber(JsonNode? node, string key) =>
-        node is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d) && Math.Abs(d) < 1e7
-            ? (float)d
+        node is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d)
+            ? Math.Abs(d) < MaxMagnitude ? (float)d : throw Problem(key, $"is out of range (got {d})")
             : throw Problem(key, "must be a number");
 }

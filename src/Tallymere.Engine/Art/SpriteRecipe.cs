@@ -46,6 +46,9 @@ namespace Tallymere.Engine;
 /// </summary>
 public sealed class SpriteRecipe
 {
+    /// <summary>The longest side a sprite may have, in sprite units; larger ones are taken for a mistake.</summary>
+    public const float MaxSide = 8192;
+
     private static readonly HashSet<string> RootKeys = ["layers"];
 
     private SpriteRecipe(IReadOnlyList<RecipeLayer> layers) => Layers = layers;
@@ -66,6 +69,8 @@ public sealed class SpriteRecipe
         {
             if (!(sprite.Width > 0 && sprite.Height > 0 && float.IsFinite(sprite.Width) && float.IsFinite(sprite.Height)))
                 throw new RecipeException($"the sprite needs a positive width and height (got {sprite.Width} x {sprite.Height})");
+            if (sprite.Width > MaxSide || sprite.Height > MaxSide)
+                throw new RecipeException($"the sprite is {sprite.Width} x {sprite.Height}, larger than {MaxSide} on a side");
             if (sprite.Recipe == null) return new SpriteRecipe([]);
             var root = new RecipeObject(sprite.Recipe, "the recipe", RootKeys);
             if (root["layers"] is not JsonArray layers) throw new RecipeException("the recipe needs \"layers\", an array");

@@ -43,7 +43,7 @@ public static class NumberIconSprites
     private const float HighlightLift = 0.05f;
 
     private const string ShadowColor = "#0B0D3573";
-    private const string GlowColor = "#FFF1A8F0";
+    private const string GlowColor = "#FFF3B0";
     private const string RimColor = "#FFF8D8";
     private const string Cream = "#FFFDF6";
     private const string CreamShade = "#F1E6D0";
@@ -75,7 +75,7 @@ public static class NumberIconSprites
         var face = Rect(FaceX, FaceY, FaceSize, FaceSize);
         // A highlighted tile glows all round instead of casting its drop shadow.
         var shadow = highlighted
-            ? $$"""{ "color": "{{GlowColor}}", "offset": [0, -4], "blur": 9 }"""
+            ? $$"""{ "color": "{{GlowColor}}", "offset": [0, -3], "blur": 11 }"""
             : $$"""{ "color": "{{ShadowColor}}", "offset": [0, 5], "blur": 6 }""";
         var layers = new List<string>
         {

@@ -17,15 +17,36 @@ public readonly record struct Oklch(float L, float C, float H)
     /// <summary>The same hue, lighter (positive) or darker, with its chroma scaled.</summary>
     public Oklch Shade(float lightness, float chromaScale = 1f) => new(Math.Clamp(L + lightness, 0, 1), C * chromaScale, H);
 
-    /// <summary>The nearest sRGB colour of the same lightness and hue: chroma is reduced until it fits.</summary>
-    public Color ToColor(float alpha = 1f)
+    /// <summary>The same lightness and hue with the chroma reduced until the screen can show it.</summary>
+    public Oklch InGamut()
     {
         for (var c = Math.Max(C, 0); ; c -= ChromaStep)
         {
             var (r, g, b) = ToLinearRgb(L, MathF.Max(c, 0), H);
-            if ((Fits(r) && Fits(g) && Fits(b)) || c <= 0)
-                return new Color(Encode(r), Encode(g), Encode(b), alpha);
+            if ((Fits(r) && Fits(g) && Fits(b)) || c <= 0) return this with { C = MathF.Max(c, 0) };
         }
+    }
+
+    /// <summary>The nearest sRGB colour of the same lightness and hue (see <see cref="InGamut"/>).</summary>
+    public Color ToColor(float alpha = 1f)
+    {
+        var fitted = InGamut();
+        var (r, g, b) = ToLinearRgb(fitted.L, fitted.C, fitted.H);
+        return new Color(Encode(r), Encode(g), Encode(b), alpha);
+    }
+
+    /// <summary>The OKLCH form of an sRGB colour (alpha is ignored).</summary>
+    public static Oklch FromColor(Color color)
+    {
+        var (r, g, b) = (Decode(color.R), Decode(color.G), Decode(color.B));
+        var l = MathF.Cbrt(0.4122214708f * r + 0.5363325363f * g + 0.0514459929f * b);
+        var m = MathF.Cbrt(0.2119034982f * r + 0.6806995451f * g + 0.1073969566f * b);
+        var s = MathF.Cbrt(0.0883024619f * r + 0.2817188376f * g + 0.6299787005f * b);
+        var lightness = 0.2104542553f * l + 0.7936177850f * m - 0.0040720468f * s;
+        var a = 1.9779984951f * l - 2.4285922050f * m + 0.4505937099f * s;
+        var bb = 0.0259040371f * l + 0.7827717662f * m - 0.8086757660f * s;
+        var hue = MathF.Atan2(bb, a) * 180f / MathF.PI;
+        return new Oklch(lightness, MathF.Sqrt(a * a + bb * bb), hue < 0 ? hue + 360 : hue);
     }
 
     /// <summary>"#RRGGBB" or, with an alpha below 1, "#RRGGBBAA".</summary>
@@ -56,6 +77,9 @@ public readonly record struct Oklch(float L, float C, float H)
             -1.2684380046f * l1 + 2.6097574011f * m1 - 0.3413193965f * s1,
             -0.0041960863f * l1 - 0.7034186147f * m1 + 1.7076147010f * s1);
     }
+
+    private static float Decode(float encoded) =>
+        encoded <= 0.04045f ? encoded / 12.92f : MathF.Pow((encoded + 0.055f) / 1.055f, 2.4f);
 
     private static float Encode(float linear)
     {

@@ -18,6 +18,7 @@ public class RecipeErrorTests
     [InlineData("""{ "layers": [{ "kind": "rect", "radius": -2, "fill": "#FFFFFF" }] }""", "\"radius\" must not be negative")]
     [InlineData("""{ "layers": [{ "kind": "rect", "rect": [0, 0, 5], "fill": "#FFFFFF" }] }""", "array of 4 numbers")]
     [InlineData("""{ "layers": [{ "kind": "rect", "rect": [0, 0, "5", 5], "fill": "#FFFFFF" }] }""", "must be a number")]
+    [InlineData("""{ "layers": [{ "kind": "rect", "rect": [0, 0, 1e9, 5], "fill": "#FFFFFF" }] }""", "out of range")]
     [InlineData("""{ "layers": [{ "kind": "rect", "colour": "#FFFFFF" }] }""", "unknown property \"colour\"")]
     [InlineData("""{ "layers": [{ "kind": "rect" }] }""", "draws nothing")]
     [InlineData("""{ "layers": [{ "kind": "rect", "fill": "#FFFFFF", "opacity": 2 }] }""", "between 0 and 1")]
@@ -64,15 +65,16 @@ public class RecipeErrorTests
     }
 
     [Theory]
-    [InlineData(-5, 10)]
-    [InlineData(10, 0)]
-    public void A_sprite_without_a_positive_size_is_a_resource_error(float width, float height)
+    [InlineData(-5, 10, "positive width and height")]
+    [InlineData(10, 0, "positive width and height")]
+    [InlineData(100_000, 10, "larger than")]
+    public void A_sprite_without_a_sensible_size_is_a_resource_error(float width, float height, string problem)
     {
         var sprite = new Sprite("flat", width, height, new JsonObject { ["layers"] = new JsonArray() }) { Folder = "Sprites/Test" };
 
         var error = Assert.Throws<ResourceFormatException>(() => SpriteRasterizer.Rasterize(sprite));
 
         Assert.Equal("Sprites/Test/flat", error.ResourcePath);
-        Assert.Contains("positive width and height", error.Message);
+        Assert.Contains(problem, error.Message);
     }
 }
