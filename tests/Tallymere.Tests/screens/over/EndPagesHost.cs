@@ -31,7 +31,7 @@ internal sealed class EndPagesHost : IDisposable
     public TestResources Resources { get; }
     public HeadlessHost Host { get; }
     /// <summary>The house ad SDK, started on first use.</summary>
-    public HouseAds Ads => _ads ??= new HouseAds(this);
+    public HouseAds Ads => _ads ??= new HouseAds(Step, (condition, what) => StepUntil(condition, what));
     private HouseAds? _ads;
     public static GameManager Game => GameManager.Instance;
     public static GamePrefsManager Prefs => GamePrefsManager.Instance;

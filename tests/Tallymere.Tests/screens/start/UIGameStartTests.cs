@@ -52,7 +52,7 @@ public sealed class UIGameStartTests
     public void Each_watched_free_video_adds_five_diamonds_counting_up_from_the_balance_before_it()
     {
         using var host = new GameLogicHost();
-        var videos = new HouseVideos(host);
+        var videos = new HouseAds(host.Step, (condition, what) => host.StepUntil(condition, what));
         var page = host.StartPage;
 
         for (var reward = 1; reward <= 2; reward++)
@@ -76,7 +76,7 @@ public sealed class UIGameStartTests
         host.Tap(host.StartPage.freeBtn);
         Assert.Equal(GameLogic.StartingDiamonds, GameData.GetToken());
 
-        var videos = new HouseVideos(host);
+        var videos = new HouseAds(host.Step, (condition, what) => host.StepUntil(condition, what));
         host.Tap(host.StartPage.freeBtn);
         videos.Finish(toTheEnd: false);
         Assert.Equal(GameLogic.StartingDiamonds, GameData.GetToken());
