@@ -4,7 +4,7 @@ using Tallymere.Engine;
 namespace Tallymere;
 
 /// <summary>Shared state of the app services.</summary>
-public static class Globals
+public static partial class Globals
 {
     /// <summary>Platform name the backend knows this app by.</summary>
     public const string os = "android";
