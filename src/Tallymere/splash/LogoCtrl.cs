@@ -79,20 +79,22 @@ public sealed class LogoCtrl : Behaviour
     private static void Animate(Image image, LogoAnimationData a)
     {
         var t = image.Transform;
+        // A length of 0 or less (or not a number) is a slip in the scene values: the logo then takes its end state at once.
+        var seconds = a.animationTimes > 0 ? a.animationTimes : 0f;
         if (a.isUseColor)
         {
             image.Color = a.startColor;
-            image.TweenColor(a.endColor, a.animationTimes);
+            image.TweenColor(a.endColor, seconds);
         }
         if (a.isUseMove)
         {
             t.LocalPosition = new Vector3(a.startPosition, 0);
-            t.TweenLocalMove(new Vector3(a.endPosition, 0), a.animationTimes);
+            t.TweenLocalMove(new Vector3(a.endPosition, 0), seconds);
         }
         if (a.isUseScale)
         {
             t.LocalScale = a.startScale;
-            t.TweenScale(a.endScale, a.animationTimes);
+            t.TweenScale(a.endScale, seconds);
         }
     }
 }

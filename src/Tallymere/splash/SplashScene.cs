@@ -31,7 +31,7 @@ public static class SplashScene
             else
             {
                 engine.Log.Error($"[UI] The splash template '{TemplatePath}' has no {nameof(SplashUIManager)} on its root; the splash shows no logos");
-                root.Destroy();
+                root.DestroyImmediate();
             }
         }
         catch (ResourceFormatException e)
