@@ -16,6 +16,12 @@ public sealed class LogoCtrl : Behaviour
     /// <summary>Seconds the logos show at least when the animation has no length.</summary>
     public const float MinimumShowSeconds = 1f;
 
+    /// <summary>
+    /// The logos' curve: slow at first, because the first frames of a fresh window are long (the pictures are drawn
+    /// then) and a curve that moves most at the start would skip most of the fade.
+    /// </summary>
+    public const Ease LogoEase = Ease.InOutSine;
+
     public Color bgColor = Color.White;
     public List<LogoData> logoDatas = new();
     public LogoAnimationData logoAnimationData = new();
@@ -84,17 +90,17 @@ public sealed class LogoCtrl : Behaviour
         if (a.isUseColor)
         {
             image.Color = a.startColor;
-            image.TweenColor(a.endColor, seconds);
+            image.TweenColor(a.endColor, seconds).SetEase(LogoEase);
         }
         if (a.isUseMove)
         {
             t.LocalPosition = new Vector3(a.startPosition, 0);
-            t.TweenLocalMove(new Vector3(a.endPosition, 0), seconds);
+            t.TweenLocalMove(new Vector3(a.endPosition, 0), seconds).SetEase(LogoEase);
         }
         if (a.isUseScale)
         {
             t.LocalScale = a.startScale;
-            t.TweenScale(a.endScale, seconds);
+            t.TweenScale(a.endScale, seconds).SetEase(LogoEase);
         }
     }
 }
