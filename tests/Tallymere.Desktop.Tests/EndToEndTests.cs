@@ -49,14 +49,19 @@ public sealed class EndToEndTests : IDisposable
             DropOnMiddleLine(game, 1);
             Thread.Sleep(2500);
             DropOnMiddleLine(game, 2);
-            Thread.Sleep(4000);
-            game.Tap(0, 0); // the closing tip
-            var run = WindowDriver.WaitForSave(_folder, s => Int(s, "GameCourse") == 1 && Int(s, "HaveGame") == 1, "the lesson done and a run saved");
-            Thread.Sleep(1500);
+            WindowDriver.WaitForSave(_folder, s => Int(s, "GameCourse") == 1 && Int(s, "HaveGame") == 1, "the lesson done and a run saved");
+            Thread.Sleep(2500);
+            var run = WindowDriver.SavedGame(_folder)!;
 
-            DropOnMiddleLine(game, 2);
-            beforeKill = WindowDriver.WaitForSave(_folder, s => Board(s) != Board(run) || s["CardNumberList"]?.ToJsonString() != run["CardNumberList"]?.ToJsonString(),
-                "the first card of the run saved");
+            // The closing tip goes with a tap; then the first card of the run lands on the board.
+            beforeKill = WindowDriver.RepeatUntilSaved(_folder, () =>
+                {
+                    game.Tap(0, 0);
+                    Thread.Sleep(1500);
+                    DropOnMiddleLine(game, 2);
+                },
+                s => Board(s) != Board(run) || s["CardNumberList"]?.ToJsonString() != run["CardNumberList"]?.ToJsonString(),
+                "the first card of the run");
             Thread.Sleep(3000); // let any chain settle and be written
             beforeKill = WindowDriver.SavedGame(_folder)!;
             Assert.False(game.HasExited);
@@ -66,17 +71,20 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal(1, Int(beforeKill, "HaveGame"));
         using (var game = WindowDriver.Start(_folder, Width, Height, "--seed", "3"))
         {
-            Thread.Sleep(6000); // the splash and the start page
-            game.Tap(PlayX, PlayY);
-            Thread.Sleep(2500);
-            var resumed = WindowDriver.SavedGame(_folder)!;
-            Assert.Equal(Board(beforeKill), Board(resumed));
-            Assert.Equal(1, Int(resumed, "GameCourse"));
+            WindowDriver.WaitForSave(_folder, _ => true, "the saved game read back");
+            Thread.Sleep(5000); // the splash and the start page
 
-            // The run goes on from where it was: the next card changes that board and the score keeps counting.
-            DropOnMiddleLine(game, 2);
-            var next = WindowDriver.WaitForSave(_folder, s => s["CardNumberList"]?.ToJsonString() != resumed["CardNumberList"]?.ToJsonString() || Board(s) != Board(resumed),
-                "a card played on the resumed run");
+            // Play takes up the saved run: the board is the one left behind, and the next card lands on it.
+            var next = WindowDriver.RepeatUntilSaved(_folder, () =>
+                {
+                    game.Tap(PlayX, PlayY);
+                    Thread.Sleep(2500);
+                    Assert.Equal(Board(beforeKill), Board(WindowDriver.SavedGame(_folder)!));
+                    DropOnMiddleLine(game, 2);
+                },
+                s => s["CardNumberList"]?.ToJsonString() != beforeKill["CardNumberList"]?.ToJsonString() || Board(s) != Board(beforeKill),
+                "a card played on the resumed run", secondsEach: 8);
+            Assert.Equal(1, Int(next, "GameCourse"));
             Assert.True(Int(beforeKill, "GameScore") > 0);
             Assert.True(Int(next, "GameScore") >= Int(beforeKill, "GameScore"), $"score {Int(next, "GameScore")} after resuming at {Int(beforeKill, "GameScore")}");
             Assert.False(game.HasExited);

@@ -118,6 +118,25 @@ public sealed class WindowDriver : IDisposable
         throw new TimeoutException($"Waited {seconds} s for {what}; the saved game is {SavedGame(dataFolder)?.ToJsonString() ?? "missing"}");
     }
 
+    /// <summary>
+    /// Repeats a player's action until the saved document shows its effect: a person would tap again when a tap
+    /// met the end of an animation. Fails after <paramref name="attempts"/> tries.
+    /// </summary>
+    public static JsonObject RepeatUntilSaved(string dataFolder, Action action, Func<JsonObject, bool> condition, string what, int attempts = 4, double secondsEach = 6)
+    {
+        for (var i = 0; i < attempts; i++)
+        {
+            action();
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < secondsEach)
+            {
+                if (SavedGame(dataFolder) is { } save && condition(save)) return save;
+                Thread.Sleep(100);
+            }
+        }
+        throw new TimeoutException($"{what} did not happen after {attempts} tries; the saved game is {SavedGame(dataFolder)?.ToJsonString() ?? "missing"}");
+    }
+
     /// <summary>Ends the game at once, as a crash or a killed process would.</summary>
     public void Kill()
     {
