@@ -21,6 +21,9 @@ public sealed partial class AppManager
     /// <summary>How old the last server time may be before the calendar asks for the months again.</summary>
     public static readonly TimeSpan ServerTimeMaxAge = TimeSpan.FromHours(24);
 
+    private static readonly DateTime NeverTakenDate =
+        DateTime.ParseExact(Constants.NeverDateTime, Constants.DateTimeFormat, CultureInfo.InvariantCulture);
+
     public const string DailyRewardEarnParameter = "Daily Reward";
 
     /// <summary>The AppsFlyer event of a day taken.</summary>
@@ -132,9 +135,6 @@ public sealed partial class AppManager
             if (day.itemOrder == activeDay) day.isActive = Constants.Success;
         }
     }
-
-    private static readonly DateTime NeverTakenDate =
-        DateTime.ParseExact(Constants.NeverDateTime, Constants.DateTimeFormat, CultureInfo.InvariantCulture);
 
     /// <summary>A row's taken date; one that is empty or not a date reads as the never date.</summary>
     private static DateTime TakenDate(string? availedDt) =>
