@@ -23,13 +23,9 @@ public static class GameScenes
         ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         NumberIconSprites.Register(engine.Resources);
         GameLogic.RegisterScenes(engine);
-        if (templateFile == null)
-        {
-            // The app services start beside the game: profile, database, sessions, configuration, analytics.
-            AppServiceObjects.Create();
-            AppManager.instance.appStartUp(null);
-            return GameLogic.GameSceneIndex;
-        }
+        // The splash starts the app services and then leads to the game scene.
+        SplashScene.Register(engine);
+        if (templateFile == null) return SplashScene.SplashSceneIndex;
         engine.Scenes.Register(TemplateSceneIndex, () => BuildTemplateScene(engine, templateFile));
         return TemplateSceneIndex;
     }

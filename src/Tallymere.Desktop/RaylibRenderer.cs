@@ -88,7 +88,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var tex = image.Sprite != null ? _textures.For(image.Sprite) : _textures.White;
         if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
         {
-            Quad(tex, color, _corners[0], _corners[1], _corners[2], _corners[3], 0, 0, 1, 1);
+            var (u0, v0, u1, v1) = image.CoverRect(Vector2.Distance(_corners[0], _corners[3]), Vector2.Distance(_corners[0], _corners[1]));
+            Quad(tex, color, _corners[0], _corners[1], _corners[2], _corners[3], u0, v0, u1, v1);
             return;
         }
         var f = image.FillAmount;

@@ -19,6 +19,30 @@ public sealed class Image : Graphic
 
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// Covers the whole rectangle with the sprite at its own aspect ratio, cropping what overflows on the longer
+    /// side, so a full-screen backdrop keeps its shapes on a window of any proportions.
+    /// </summary>
+    public bool CoverAspect { get; set; }
+
+    /// <summary>
+    /// The part of the sprite (u, v from the bottom-left, 0..1) that a simple image draws into a rectangle of
+    /// <paramref name="width"/> by <paramref name="height"/>: all of it, or the centred crop when it covers.
+    /// </summary>
+    public (float U0, float V0, float U1, float V1) CoverRect(float width, float height)
+    {
+        if (!CoverAspect || Sprite == null || Sprite.Width <= 0 || Sprite.Height <= 0 || width <= 0 || height <= 0) return (0, 0, 1, 1);
+        var spriteAspect = Sprite.Width / (float)Sprite.Height;
+        var rectAspect = width / height;
+        if (rectAspect > spriteAspect)
+        {
+            var shown = spriteAspect / rectAspect;
+            return (0, (1 - shown) / 2, 1, (1 + shown) / 2);
+        }
+        var across = rectAspect / spriteAspect;
+        return ((1 - across) / 2, 0, (1 + across) / 2, 1);
+    }
+
     /// <summary>Sizes the rectangle to the sprite's own size.</summary>
     public void SetNativeSize()
     {

@@ -56,7 +56,13 @@ public sealed class GameLogic : Behaviour
     public static void RegisterScenes(Engine.Engine engine)
     {
         ComponentTypes.RegisterAssembly(typeof(GameLogic).Assembly);
-        engine.Scenes.Register(GameSceneIndex, static () => new SceneObject(nameof(GameLogic)).AddComponent<GameLogic>());
+        engine.Scenes.Register(GameSceneIndex, static () =>
+        {
+            var scene = new SceneObject(nameof(GameLogic));
+            // The shop hands its video button to this component, which shows it only while a free video can be offered.
+            scene.AddComponent<WatchAdButton>();
+            scene.AddComponent<GameLogic>();
+        });
     }
 
     /// <summary>

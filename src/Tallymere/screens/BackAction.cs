@@ -11,7 +11,8 @@ public interface IBackActionHandler
 
 /// <summary>
 /// What a phone's back button does, driven by the platform's back action (Escape on the desktop): the top
-/// overlay closes (or handles it itself through <see cref="IBackActionHandler"/>); with no overlay, during a run
+/// overlay closes (or handles it itself through <see cref="IBackActionHandler"/>); with no overlay, a stacked page
+/// that handles it (the settings) goes back; otherwise, during a run
 /// at rest the gameplay page's pause button is pressed, which opens the pause page. Anywhere else it does nothing,
 /// so it never quits the game or leaves it without a page.
 /// </summary>
@@ -38,6 +39,12 @@ public sealed class BackAction : Singleton<BackAction>
         {
             if (overlay is IBackActionHandler handler) handler.OnBack();
             else manager.ClosePage(overlay);
+            return;
+        }
+        // A stacked page opened over the start page (the settings) goes back the way its close button does.
+        if (manager.pageList.Count > 0 && manager.pageList[^1] is IBackActionHandler stacked && stacked is BaseUIPage { isActived: true })
+        {
+            stacked.OnBack();
             return;
         }
         if (GameStateManager.Instance.CurrentState == GameStateEnum.Run) Pause(manager);

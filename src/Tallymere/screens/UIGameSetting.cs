@@ -6,7 +6,7 @@ namespace Tallymere;
 /// Switches background music ("SoundOpen"), sound effects ("MusicOpen") and vibration ("ShockOpen") on and off:
 /// of each pair of buttons the Open one shows while the setting is on, the Close one while it is off.
 /// </summary>
-public sealed class UIGameSetting : BaseUIPage
+public sealed class UIGameSetting : BaseUIPage, IBackActionHandler
 {
     public const string CloseButtonPath = "BG/Button_Black";
     public const string SoundOpenPath = "Button_SoundOpen";
@@ -42,7 +42,7 @@ public sealed class UIGameSetting : BaseUIPage
         musicClose = root.Find(MusicClosePath);
         shockOpen = root.Find(ShockOpenPath);
         shockClose = root.Find(ShockClosePath);
-        OnClick(closeBtn, () => UIManager.Instance.ClosePage(this));
+        OnClick(closeBtn, Close);
         OnClick(soundOpen, () => Switch(SaveKeys.SoundOpen, 0));
         OnClick(soundClose, () => Switch(SaveKeys.SoundOpen, 1));
         OnClick(musicOpen, () => Switch(SaveKeys.MusicOpen, 0));
@@ -50,6 +50,15 @@ public sealed class UIGameSetting : BaseUIPage
         OnClick(shockOpen, () => Switch(SaveKeys.ShockOpen, 0));
         OnClick(shockClose, () => Switch(SaveKeys.ShockOpen, 1));
     }
+
+    /// <summary>The back action leaves the settings as the close button does.</summary>
+    public void OnBack()
+    {
+        UIGameRun.Hooks.ButtonAudio();
+        Close();
+    }
+
+    private void Close() => UIManager.Instance.ClosePage(this);
 
     protected override void Start()
     {

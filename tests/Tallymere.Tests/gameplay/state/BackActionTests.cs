@@ -26,6 +26,23 @@ public sealed class BackActionTests
     }
 
     [Fact]
+    public void On_the_settings_page_the_back_action_returns_to_the_start_page()
+    {
+        using var host = new GameLogicHost();
+        host.Tap(host.StartPage.setBtn);
+        host.Step(60);
+        var settings = UIManager.Instance.GetPage<UIGameSetting>()!;
+        Assert.True(settings.isActive());
+
+        Escape(host);
+        host.Step(60);
+
+        Assert.False(settings.isActive());
+        Assert.True(host.StartPage.isActive());
+        Assert.Equal(GameStateEnum.Start, GameLogicHost.States.CurrentState);
+    }
+
+    [Fact]
     public void The_back_action_closes_the_overlay_drawn_on_top_first_then_the_one_below()
     {
         using var host = new GameLogicHost();

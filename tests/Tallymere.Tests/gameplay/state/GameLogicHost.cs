@@ -5,7 +5,7 @@ using Tallymere.Tests.Support;
 namespace Tallymere.Tests.Gameplay.State;
 
 /// <summary>
-/// The game scene as the window starts it (through <see cref="GameLogic"/>), headless: fixed frames, a manual
+/// The game scene as the window starts it (the process-wide app services, then <see cref="GameLogic"/>), headless: fixed frames, a manual
 /// clock, a recording audio device and URL opener, and a data folder that a second host may start on again.
 /// </summary>
 internal sealed class GameLogicHost : IDisposable
@@ -24,6 +24,8 @@ internal sealed class GameLogicHost : IDisposable
         // Making the app-services facade switches the log off for the process; the tests read log lines.
         _ = AppManager.instance;
         Host.Log.Enabled = true;
+        // The window makes the process-wide services (scheduler, event bus, ...) before the game scene.
+        AppServiceObjects.Create();
         Host.Boot(GameLogic.GameSceneIndex);
         Host.Step();
     }

@@ -1,0 +1,79 @@
+using Tallymere.Engine;
+
+namespace Tallymere;
+
+/// <summary>
+/// The splash's gate: starts the app services, then checks every <see cref="CheckSeconds"/> whether the player's
+/// country and the ad SDK's consent region are both known, because the consent rules depend on both. When they
+/// are, or after the thirteenth check, it lets the <see cref="LogoCtrl"/> change the scene. Its checks are delayed
+/// steps of this component, so stopping it cancels them.
+/// </summary>
+public sealed class SplashUIManager : Behaviour
+{
+    /// <summary>Seconds before the first check and between two checks.</summary>
+    public const float CheckSeconds = 0.3f;
+
+    /// <summary>A check whose number is above this lets the scene change whatever is known.</summary>
+    public const int LastWaitingCheck = 12;
+
+    private static bool s_appServicesStarted;
+    private static readonly Action ResetAction = static () => s_appServicesStarted = false;
+
+    /// <summary>Number of the next check.</summary>
+    public int timeCount = 1;
+
+    /// <summary>The logos that change the scene; when not set, the first one below this object.</summary>
+    public LogoCtrl? logoCtrl;
+
+    /// <summary>Whether this process has started the app services (they start once, however often the splash loads).</summary>
+    public static bool appServicesStarted
+    {
+        get => s_appServicesStarted;
+        private set
+        {
+            s_appServicesStarted = value;
+            StaticReset.Register(ResetAction);
+        }
+    }
+
+    /// <summary>Creates the app-services objects and runs the app start-up, the first time only; its status is not needed here.</summary>
+    public static void StartAppServices()
+    {
+        if (appServicesStarted) return;
+        appServicesStarted = true;
+        AppServiceObjects.Create();
+        AppManager.instance.appStartUp(null);
+    }
+
+    protected override void Start()
+    {
+        logoCtrl ??= GetComponentInChildren<LogoCtrl>();
+        StartAppServices();
+        Invoke(Check, CheckSeconds);
+    }
+
+    private void Check()
+    {
+        var log = Engine.Log;
+        log.Info("waiting");
+        var country = Globals.userProfile?.country ?? Constants.UnknownCountry;
+        var regionKnown = ApplovinManager.instance.consentFlowUserGeography != HouseAdsConsentFlowUserGeography.Unknown;
+        if ((country != Constants.UnknownCountry && regionKnown) || timeCount > LastWaitingCheck) LetSceneChange();
+        else Invoke(Check, CheckSeconds);
+        timeCount++;
+        log.Info("Country Fetch:" + country + ", Time:" + timeCount);
+    }
+
+    private void LetSceneChange()
+    {
+        Engine.Log.Info("Next scene loading");
+        if (logoCtrl != null && IsAlive(logoCtrl))
+        {
+            logoCtrl.shouldMove = true;
+            return;
+        }
+        // Without logos nothing else would ever leave the splash.
+        Engine.Log.Error($"[UI] {nameof(SplashUIManager)}: there is no {nameof(LogoCtrl)}; the game scene loads at once");
+        Engine.Scenes.LoadScene(GameLogic.GameSceneIndex);
+    }
+}
