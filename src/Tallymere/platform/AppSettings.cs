@@ -15,6 +15,7 @@ public sealed record AppSettings
     public const string DefaultBackendUrl = "http://127.0.0.1:7871/";
     public const string DefaultUploadPath = "upload";
     public const string DefaultGeolocationUrl = "http://127.0.0.1:7871/json/";
+    public const string DefaultFacebookAccountName = "Tallymere Player";
 
     private static AppSettings? s_current;
 
@@ -43,6 +44,9 @@ public sealed record AppSettings
 
     /// <summary>The publisher's social page.</summary>
     public string FacebookPage { get; init; } = "https://tallymere.example/social";
+
+    /// <summary>Display name of the device's account in the stand-in social SDK.</summary>
+    public string FacebookAccountName { get; init; } = DefaultFacebookAccountName;
 
     public string BannerAdUnitId { get; init; } = "0000000000000001";
     public string InterstitialAdUnitId { get; init; } = "0000000000000002";

@@ -29,6 +29,7 @@ public static class AppSettingsLoader
         new(nameof(AppSettings.PublisherWebsite), Kind.Url, false, s => s.PublisherWebsite, (s, v) => s with { PublisherWebsite = v }),
         new(nameof(AppSettings.StoreListing), Kind.Url, false, s => s.StoreListing, (s, v) => s with { StoreListing = v }),
         new(nameof(AppSettings.FacebookPage), Kind.Url, false, s => s.FacebookPage, (s, v) => s with { FacebookPage = v }),
+        new(nameof(AppSettings.FacebookAccountName), Kind.Text, false, s => s.FacebookAccountName, (s, v) => s with { FacebookAccountName = v }),
         new(nameof(AppSettings.BannerAdUnitId), Kind.Text, false, s => s.BannerAdUnitId, (s, v) => s with { BannerAdUnitId = v }),
         new(nameof(AppSettings.InterstitialAdUnitId), Kind.Text, false, s => s.InterstitialAdUnitId, (s, v) => s with { InterstitialAdUnitId = v }),
         new(nameof(AppSettings.RewardedAdUnitId), Kind.Text, false, s => s.RewardedAdUnitId, (s, v) => s with { RewardedAdUnitId = v }),

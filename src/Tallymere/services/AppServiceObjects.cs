@@ -2,7 +2,8 @@ namespace Tallymere;
 
 /// <summary>
 /// Makes the app-services components that live for the whole process: scheduler, event bus, lifecycle and
-/// memory components, Firebase and attribution. The splash scene calls it; calling it again adds nothing.
+/// memory components, Firebase and attribution, and lets backend requests carry the social session. The splash
+/// scene calls it; calling it again adds nothing.
 /// </summary>
 public static class AppServiceObjects
 {
@@ -14,5 +15,6 @@ public static class AppServiceObjects
         if (!EventBusManager.Exists) EventBusManager.Create();
         if (!FirebaseController.Exists) FirebaseController.Create();
         if (AppsFlyerInit.instance == null) AppsFlyerInit.Create();
+        FacebookSdk.Init();
     }
 }

@@ -8,6 +8,12 @@ public class BaseProfile
     /// <summary>Count of zeros in the total score of a new profile.</summary>
     public const int TotalScoreDigits = 64;
 
+    /// <summary>Where the social network serves its users' pictures.</summary>
+    public const string GraphAddress = "https://graph.facebook.com/";
+
+    /// <summary>Path after the user id of the large version of a user's picture.</summary>
+    public const string LargePicturePath = "/picture?type=large";
+
     /// <summary>Daily-reward id that stands for "none taken".</summary>
     public const int NoDailyRewardId = 20010101;
 
@@ -58,4 +64,8 @@ public class BaseProfile
 
     /// <summary>When the last daily reward was taken, "yyyy-MM-dd HH:mm:ss".</summary>
     public string? lastDRAvailedDT { get; set; } = Constants.NeverDateTime;
+
+    /// <summary>The address of the linked social account's large picture; empty text without a linked account.</summary>
+    public string getImageUrl() =>
+        string.IsNullOrEmpty(facebookId) ? "" : GraphAddress + Uri.EscapeDataString(facebookId) + LargePicturePath;
 }
