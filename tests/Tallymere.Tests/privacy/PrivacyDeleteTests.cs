@@ -57,6 +57,7 @@ public sealed class PrivacyDeleteTests : IDisposable
         AssertOnlyBlankScreen(again);
         again.Tap(P.BlankScreen, PrivacyPaths.OkButton);
         Assert.True(again.Logged("Application quit"));
+        Assert.True(again.Host.Engine.HasQuit);
     }
 
     [Fact]
