@@ -5,7 +5,8 @@ namespace Tallymere.Desktop;
 
 /// <summary>
 /// The window's frame loop: feeds the mouse as the finger and Escape as the back action, turns focus loss
-/// and minimising into the application's pause, F11 into full screen, and steps the engine once per frame.
+/// and minimising into the application's pause, F11 into full screen, and steps the engine once per frame until the
+/// window closes or the game quits.
 /// </summary>
 public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions options, EngineLog log, WindowReport report)
 {
@@ -15,7 +16,7 @@ public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions op
     public void Run()
     {
         report.Begin();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !engine.HasQuit)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             SyncScreen();
@@ -27,7 +28,7 @@ public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions op
             if (report.Frame(options)) break;
         }
         report.End();
-        engine.Quit();
+        if (!engine.HasQuit) engine.Quit();
     }
 
     private void SyncScreen()

@@ -127,8 +127,15 @@ public sealed class Engine : IDisposable
         World.Lifecycle.SendApplicationPause(paused);
     }
 
+    /// <summary>Whether <see cref="Quit"/> was called; the window closes when it sees this.</summary>
+    public bool HasQuit { get; private set; }
+
     /// <summary>Tells every running behaviour that the application is quitting.</summary>
-    public void Quit() => World.Lifecycle.SendApplicationQuit();
+    public void Quit()
+    {
+        HasQuit = true;
+        World.Lifecycle.SendApplicationQuit();
+    }
 
     public void Dispose()
     {

@@ -34,6 +34,12 @@ public sealed class PointerInput
 
     public void Back() => _backQueued = true;
 
+    /// <summary>
+    /// Marks this frame's back press as handled: a screen on top that acts on it calls this, so that nothing
+    /// underneath (which reads <see cref="BackPressed"/> later in the frame) acts on the same press.
+    /// </summary>
+    public void ConsumeBack() => BackPressed = false;
+
     /// <summary>Latches the queued input for the frame that starts now.</summary>
     internal void BeginFrame()
     {

@@ -7,8 +7,8 @@ public sealed partial class UIGameRun
     /// <summary>
     /// The services of the rest of the game that the gameplay, pause, settings and shop pages call: sound, game
     /// states, the platform bridge, the reward notice and the pop-ups the gameplay page opens. Each goes to the
-    /// game's own service unless a replacement is set (tests record the calls that way). The reward notice has no
-    /// service of its own yet: without a replacement it is only logged.
+    /// game's own service unless a replacement is set (tests record the calls that way). Without a privacy
+    /// component in the scene the reward notice is only logged.
     /// </summary>
     public static class Hooks
     {
@@ -86,7 +86,12 @@ public sealed partial class UIGameRun
             else PlatformUtil.OnUploadGameCenter(board, value);
         }
 
-        public static void AddCoinText(string text) => Call(addCoinText == null ? null : () => addCoinText(text), "show the notice " + text);
+        public static void AddCoinText(string text)
+        {
+            if (addCoinText != null) addCoinText(text);
+            else if (PrivacyManager.instance is { } privacy) privacy.AddCoinText(text);
+            else Engine.Engine.Current.Log.Warning("Nothing is connected to show the notice " + text);
+        }
 
         /// <summary>
         /// Shows a pop-up of the game by class name (the message pop-up, the revive page), with page data; false,
@@ -109,12 +114,6 @@ public sealed partial class UIGameRun
             }
             manager.ShowPage(pageName, (BaseUIPage)Activator.CreateInstance(type)!, pageData);
             return true;
-        }
-
-        private static void Call(Action? action, string what)
-        {
-            if (action != null) action();
-            else Engine.Engine.Current.Log.Warning("Nothing is connected to " + what);
         }
 
         private static void Reset()

@@ -72,7 +72,11 @@ public sealed class FacebookLoginDialog : Behaviour
 
     protected override void Update()
     {
-        if (Engine.Input.BackPressed) Cancel();
+        if (Engine.Input.BackPressed)
+        {
+            Engine.Input.ConsumeBack();
+            Cancel();
+        }
     }
 
     private void Setup(SceneObject view, string accountName, Action<bool> answer)

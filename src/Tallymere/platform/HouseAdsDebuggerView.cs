@@ -36,7 +36,11 @@ public sealed class HouseAdsDebuggerView : Behaviour
     protected override void Update()
     {
         Refresh();
-        if (Engine.Input.BackPressed) Close();
+        if (Engine.Input.BackPressed)
+        {
+            Engine.Input.ConsumeBack();
+            Close();
+        }
     }
 
     private void Refresh()

@@ -56,7 +56,11 @@ public sealed class HouseAdsInterstitialView : Behaviour
     {
         SecondsShown += Time.UnscaledDeltaTime;
         Refresh();
-        if (Engine.Input.BackPressed) Close();
+        if (Engine.Input.BackPressed)
+        {
+            Engine.Input.ConsumeBack();
+            Close();
+        }
     }
 
     private void Refresh()

@@ -77,7 +77,11 @@ public sealed class HouseAdsRewardedView : Behaviour
     protected override void Update()
     {
         Advance(Time.UnscaledDeltaTime);
-        if (Engine.Input.BackPressed) Close();
+        if (Engine.Input.BackPressed)
+        {
+            Engine.Input.ConsumeBack();
+            Close();
+        }
     }
 
     private void Advance(float seconds)

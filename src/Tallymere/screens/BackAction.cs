@@ -10,7 +10,8 @@ public interface IBackActionHandler
 }
 
 /// <summary>
-/// What a phone's back button does, driven by the platform's back action (Escape on the desktop): the top
+/// What a phone's back button does, driven by the platform's back action (Escape on the desktop): while the
+/// privacy menu is in use it handles the action (<see cref="PrivacyManager.OnBack"/>); otherwise the top
 /// overlay closes (or handles it itself through <see cref="IBackActionHandler"/>); with no overlay, a stacked page
 /// that handles it (the settings) goes back; otherwise, during a run
 /// at rest the gameplay page's pause button is pressed, which opens the pause page. Anywhere else it does nothing,
@@ -24,7 +25,8 @@ public sealed class BackAction : Singleton<BackAction>
     /// <summary>Makes the component that listens for the back action; it lives for the rest of the process.</summary>
     public static void Connect() => _ = Instance;
 
-    protected override void Update()
+    // Late, so that a platform screen on top (an advert, the login dialog) has handled and consumed the press first.
+    protected override void LateUpdate()
     {
         if (Engine.Input.BackPressed) Back();
     }
@@ -32,6 +34,7 @@ public sealed class BackAction : Singleton<BackAction>
     /// <summary>Runs the back action once.</summary>
     public static void Back()
     {
+        if (PrivacyManager.instance?.OnBack() == true) return;
         var manager = UIManager.instance;
         if (manager == null) return;
         var overlay = TopOverlay(manager);

@@ -20,8 +20,8 @@ public static class PlatformUtil
     /// <summary>Opens the app's store listing.</summary>
     public static void OnGoAppStore() => OpenPage(AppSettings.Current.StoreListing);
 
-    /// <summary>Opens the support e-mail to the publisher.</summary>
-    public static void OnContactUs() => OpenPage("mailto:" + Uri.EscapeDataString(AppSettings.Current.SupportMail));
+    /// <summary>Opens the support e-mail to the publisher (the caller plays the click sound).</summary>
+    public static void OnContactUs() => PrivacyMail.ContactSupport();
 
     /// <summary>Opens a web page in the system browser.</summary>
     public static void OpenPage(string url) => Engine.Engine.Current.Device.OpenUrl(url);

@@ -223,8 +223,11 @@ public sealed class UIGameStart : BaseUIPage
         ShowOrLog(ShopPageName);
     }
 
-    private static void OnPrivacy() =>
-        Engine.Engine.Current.Log.Warning("[UI] The privacy menu is not part of this build");
+    private static void OnPrivacy()
+    {
+        if (PrivacyManager.instance is { } privacy) privacy.OpenPrivacySettings();
+        else Engine.Engine.Current.Log.Warning("[UI] There is no privacy menu in this scene");
+    }
 
     private void OnFreeDiamonds() => AdsManager.instance.showRewardBaseAd(status =>
     {

@@ -78,6 +78,29 @@ public sealed class BackActionTests
     }
 
     [Fact]
+    public void Escape_on_a_platform_dialog_over_a_run_answers_the_dialog_only_and_does_not_pause()
+    {
+        using var host = new GameLogicHost();
+        GameLogicHost.Prefs.SaveData(SaveKeys.GameCourse, 1);
+        host.Play();
+        var answers = new List<bool>();
+        Assert.NotNull(FacebookLoginDialog.Open("Player", answers.Add));
+        host.Step();
+
+        Escape(host);
+        host.Step(30);
+
+        Assert.Equal([false], answers);
+        Assert.False(UIManager.Instance.GetPage<UIGamePause>()?.isActive() ?? false);
+        Assert.False(GameLogicHost.Game.isPause);
+
+        // With the dialog gone, the next Escape pauses the run as usual.
+        Escape(host);
+        host.Step(30);
+        Assert.True(UIManager.Instance.GetPage<UIGamePause>()?.isActive());
+    }
+
+    [Fact]
     public void Escape_pressed_at_every_frame_of_several_cards_never_leaves_the_run_stuck()
     {
         using var host = new GameLogicHost(seed: 5);

@@ -91,7 +91,10 @@ public sealed class UIGameStartTests
         host.Tap(host.StartPage.likeBtn);
         host.Tap(host.StartPage.shareBtn);
 
-        Assert.Equal([settings.StoreListing, "mailto:" + Uri.EscapeDataString(settings.SupportMail)], host.Host.UrlOpener.Opened);
+        var opened = host.Host.UrlOpener.Opened;
+        Assert.Equal(2, opened.Count);
+        Assert.Equal(settings.StoreListing, opened[0]);
+        Assert.StartsWith("mailto:" + settings.SupportMail + "?subject=", opened[1]);
     }
 
     [Fact]
