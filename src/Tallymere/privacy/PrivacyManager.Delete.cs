@@ -113,6 +113,8 @@ public sealed partial class PrivacyManager
             if (child != BlankScreen && child.Name != BlockedEventSystemName) child.SetActive(false);
         PrivacyCanvas.Enabled = true;
         BlankScreen.SetActive(true);
+        // Nothing but the blank screen: the banner advert, drawn above every canvas, goes too.
+        ApplovinManager.instance.hideBanner();
         KeepBlocked();
     }
 

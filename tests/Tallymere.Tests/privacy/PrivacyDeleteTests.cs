@@ -32,6 +32,25 @@ public sealed class PrivacyDeleteTests : IDisposable
         Assert.False(PrivacyHost.UiRoot.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blocked_start_shows_no_banner_advert(bool blocked)
+    {
+        HouseAdsSdk? sdk = null;
+        using var host = new PrivacyHost(_data.Path, beforeBoot: () =>
+        {
+            if (blocked) Engine.Engine.Current.Prefs.SetInt(PrivacyManager.BlockScreenKey, Constants.Failure);
+            sdk = new HouseAdsSdk(new HouseAdsSettings { LoadSeconds = 0.5f }, static () => null);
+            ApplovinManager.UseSdk(sdk);
+            ApplovinManager.instance.initAppLovin();
+        });
+        host.Host.Step(300);
+
+        Assert.Equal(blocked, P.isBlocked);
+        Assert.Equal(!blocked, sdk!.IsBannerShowing);
+    }
+
     [Fact]
     public void A_confirmed_deletion_wipes_the_data_blocks_the_app_and_every_later_start_shows_only_the_blank_screen()
     {
