@@ -12,8 +12,7 @@ public static class Program
             case "window":
                 return WindowBench.Run();
             case "autoplay":
-                AutoplayBench.Run();
-                return 0;
+                return AutoplayBench.Run();
             default:
                 Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay");
                 return 2;

@@ -62,6 +62,9 @@ public sealed partial class AutoPlayer
     /// <summary>How often each screen came up (page class names, and the ad screens by their view names).</summary>
     public IReadOnlyDictionary<string, int> PageVisits => _pageVisits;
 
+    /// <summary>No gesture is under way and the bot is not waiting for the game to answer one: it only reads the screen.</summary>
+    public bool IsLooking => _gesture.Count == 0 && _settle == 0;
+
     /// <summary>The screen the bot last read as the one on top, or none.</summary>
     public string? OnScreen => _onScreen;
 
