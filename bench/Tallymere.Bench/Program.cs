@@ -13,8 +13,10 @@ public static class Program
                 return WindowBench.Run();
             case "autoplay":
                 return AutoplayBench.Run();
+            case "play":
+                return PlayBench.Run();
             default:
-                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay");
+                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay|play");
                 return 2;
         }
     }
