@@ -87,6 +87,8 @@ public static class AutoplayBench
             var before = GC.GetAllocatedBytesForCurrentThread();
             var rest = bot.IsLooking && IsQuiet();
             bot.BeforeFrame();
+            // The frame in which the bot picks up a card is input, not rest.
+            rest &= bot.IsLooking;
             host.Engine.Step(host.FrameStep);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (!_measuring) return;

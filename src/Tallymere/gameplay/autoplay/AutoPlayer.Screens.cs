@@ -37,8 +37,10 @@ public sealed partial class AutoPlayer
     {
         var canvas = _engine.World.Find(HouseAdsCanvas.ObjectName);
         if (canvas == null) return false;
-        foreach (var screen in canvas.Children)
+        // By index: a foreach over the read-only list would allocate an enumerator every frame.
+        for (var i = 0; i < canvas.Children.Count; i++)
         {
+            var screen = canvas.Children[i];
             if (!screen.ActiveInHierarchy) continue;
             string? close = null;
             if (screen.GetComponent<HouseAdsInterstitialView>() is { } interstitial) close = interstitial.IsClosable ? HouseAdsInterstitialView.CloseButtonPath : null;
@@ -108,7 +110,7 @@ public sealed partial class AutoPlayer
         var game = GameManager.Instance;
         // Between the last guided launch and the lesson's final message no block may be aimed at.
         if (game.isCourse || !CardStill()) return;
-        var target = BestBlock.Choose(game.mergeItemCtrls, game.cardCtrls[0].Number, _random);
+        var target = _bestBlock.Choose(game.mergeItemCtrls, game.cardCtrls[0].Number, _random);
         if (target != null) Launch(target);
     }
 

@@ -29,6 +29,7 @@ public sealed partial class AutoPlayer
     private readonly Engine.Engine _engine;
     private readonly Random _random;
     private readonly Queue<PointerStep> _gesture = new();
+    private readonly BestBlock _bestBlock = new();
     private readonly Dictionary<string, int> _pageVisits = new(StringComparer.Ordinal);
     private int _settle;
     private string? _onScreen;

@@ -1,13 +1,20 @@
 namespace Tallymere;
 
-/// <summary>Picks the block where the active card scores most, reading the board as the player sees it.</summary>
-public static class BestBlock
+/// <summary>
+/// Picks the block where the active card scores most, reading the board as the player sees it. Keeps its search
+/// buffers between calls, so a choice allocates nothing once the buffers have grown to the board.
+/// </summary>
+public sealed class BestBlock
 {
+    private readonly Stack<(int C, int L)> _open = new();
+    private int[] _seen = [];
+    private int _stamp;
+
     /// <summary>
     /// The block that scores most when <paramref name="amount"/> is added to it; ties are broken by
     /// <paramref name="random"/>, so a seed gives the same choices. None when every block is at the largest number.
     /// </summary>
-    public static MergeItemCtrl? Choose(List<List<MergeItemCtrl>> board, int amount, Random random)
+    public MergeItemCtrl? Choose(List<List<MergeItemCtrl>> board, int amount, Random random)
     {
         MergeItemCtrl? best = null;
         var bestScore = -1;
@@ -32,32 +39,41 @@ public static class BestBlock
     }
 
     /// <summary>The points of the merge a block would start if its number became <paramref name="number"/> (0 without one).</summary>
-    public static int ScoreIf(List<List<MergeItemCtrl>> board, int column, int line, int number)
+    public int ScoreIf(List<List<MergeItemCtrl>> board, int column, int line, int number)
     {
         if (number <= 0) return 0;
         var size = GroupSize(board, column, line, number);
         return size >= GameStaticData.MinMergeCount ? UIGameRun.ScorePerNumber * number * size * (size - 2) : 0;
     }
 
-    private static int GroupSize(List<List<MergeItemCtrl>> board, int column, int line, int number)
+    /// <summary>The blocks joined to (column, line) through neighbours holding <paramref name="number"/>, itself included.</summary>
+    private int GroupSize(List<List<MergeItemCtrl>> board, int column, int line, int number)
     {
-        var seen = new HashSet<(int, int)> { (column, line) };
-        var open = new Stack<(int C, int L)>();
-        open.Push((column, line));
-        while (open.Count > 0)
+        var lines = 0;
+        foreach (var c in board) lines = Math.Max(lines, c.Count);
+        if (_seen.Length < board.Count * lines) _seen = new int[board.Count * lines];
+        // A fresh stamp marks this search's cells without clearing the buffer.
+        var stamp = ++_stamp;
+        var size = 1;
+        _seen[column * lines + line] = stamp;
+        _open.Clear();
+        _open.Push((column, line));
+        while (_open.Count > 0)
         {
-            var (c, l) = open.Pop();
+            var (c, l) = _open.Pop();
             Visit(c + 1, l);
             Visit(c, l - 1);
             Visit(c - 1, l);
             Visit(c, l + 1);
         }
-        return seen.Count;
+        return size;
 
         void Visit(int c, int l)
         {
-            if (c < 0 || c >= board.Count || l < 0 || l >= board[c].Count || board[c][l].Number != number || !seen.Add((c, l))) return;
-            open.Push((c, l));
+            if (c < 0 || c >= board.Count || l < 0 || l >= board[c].Count || board[c][l].Number != number || _seen[c * lines + l] == stamp) return;
+            _seen[c * lines + l] = stamp;
+            size++;
+            _open.Push((c, l));
         }
     }
 }
