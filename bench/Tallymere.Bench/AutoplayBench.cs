@@ -1,55 +1,69 @@
 using System.Diagnostics;
-using System.Numerics;
 using Tallymere.Engine;
 
 namespace Tallymere.Bench;
 
 /// <summary>
-/// The real game scene, headless at 1/60 s frames, played by a bot that drags the active card onto the block
-/// where it scores most (and starts a new run when one ends). Prints the frames per second over the whole session
-/// and the managed bytes a frame allocates at rest (board settled, counters and animations stopped, no input) and
-/// while the board resolves (every other frame, drags included).
+/// The whole game as the window starts it (app services, then the game scene with all its pages), headless at
+/// 1/60 s frames, played from a fresh install by <see cref="AutoPlayer"/> through pointer input: lesson, runs,
+/// end-of-run pages and new runs. Prints the frames per second over the measured cards and the managed bytes a
+/// frame allocates at rest (board settled, counters, animations and timers stopped, the bot only looking) and in
+/// every other frame (resolving, drags, pages).
 /// </summary>
 public static class AutoplayBench
 {
     public const int Seed = 7;
     public const int WarmupCards = 60;
     public const int MeasuredCards = 400;
-    /// <summary>Frames the bot waits at rest before each card, as a player would.</summary>
-    public const int RestFramesPerCard = 30;
-    public const int DragFrames = 10;
-    public const int MaxFramesPerTurn = 3600;
+    /// <summary>Frames after which the bench gives up on the bot reaching its card count.</summary>
+    public const long MaxFrames = 2_000_000;
 
-    public static void Run()
+    public static int Run()
     {
-        ComponentTypes.RegisterAssembly(typeof(GameBoot).Assembly);
+        ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         using var host = new HeadlessHost(new HeadlessOptions
         {
             ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "Resources"),
             Seed = Seed,
+            Offline = true,
         });
-        GameBoot.RegisterScenes(host.Engine);
-        host.Boot(GameBoot.GameSceneIndex);
-        var bot = new Session(host);
-        for (var i = 0; i < WarmupCards; i++) bot.PlayCard();
+        GameLogic.RegisterScenes(host.Engine);
+        AppServiceObjects.Create();
+        AppManager.instance.appStartUp(null);
+        host.Boot(GameLogic.GameSceneIndex);
+        var session = new Session(host, new AutoPlayer(host.Engine, Seed));
+        if (!session.PlayUntil(WarmupCards)) return Fail(session);
 
-        bot.StartMeasuring();
+        session.StartMeasuring();
+        var runsBefore = session.Bot.RunsStarted;
         var clock = Stopwatch.StartNew();
-        for (var i = 0; i < MeasuredCards; i++) bot.PlayCard();
+        if (!session.PlayUntil(WarmupCards + MeasuredCards)) return Fail(session);
         clock.Stop();
 
+        var frames = session.RestFrames + session.ResolvingFrames;
         Console.WriteLine($"autoplay_cards={MeasuredCards}");
-        Console.WriteLine($"autoplay_frames={bot.RestFrames + bot.ResolvingFrames}");
-        Console.WriteLine($"autoplay_frames_per_second={(bot.RestFrames + bot.ResolvingFrames) / clock.Elapsed.TotalSeconds:F0}");
-        Console.WriteLine($"autoplay_alloc_bytes_per_frame_rest={bot.RestBytes / Math.Max(1, bot.RestFrames)}");
-        Console.WriteLine($"autoplay_alloc_bytes_per_frame_resolving={bot.ResolvingBytes / Math.Max(1, bot.ResolvingFrames)}");
+        Console.WriteLine($"autoplay_runs_started={session.Bot.RunsStarted - runsBefore}");
+        Console.WriteLine($"autoplay_frames={frames}");
+        Console.WriteLine($"autoplay_rest_frames={session.RestFrames}");
+        Console.WriteLine($"autoplay_frames_per_second={frames / clock.Elapsed.TotalSeconds:F0}");
+        Console.WriteLine($"autoplay_alloc_bytes_per_frame_rest={session.RestBytes / Math.Max(1, session.RestFrames)}");
+        Console.WriteLine($"autoplay_alloc_bytes_per_frame_resolving={session.ResolvingBytes / Math.Max(1, session.ResolvingFrames)}");
+        return 0;
     }
 
-    /// <summary>The bot and its frame accounting.</summary>
-    private sealed class Session(HeadlessHost host)
+    private static int Fail(Session session)
+    {
+        Console.Error.WriteLine($"autoplay bench: the bot got stuck on {session.Bot.OnScreen} after {session.Bot.CardsPlayed} cards");
+        return 1;
+    }
+
+    /// <summary>The bot's frames and their accounting.</summary>
+    private sealed class Session(HeadlessHost host, AutoPlayer bot)
     {
         private bool _measuring;
+        private long _frames;
 
+        public AutoPlayer Bot => bot;
         public long RestFrames { get; private set; }
         public long RestBytes { get; private set; }
         public long ResolvingFrames { get; private set; }
@@ -57,42 +71,24 @@ public static class AutoplayBench
 
         public void StartMeasuring() => _measuring = true;
 
-        /// <summary>Waits for the turn, rests, then drags the active card onto the best block.</summary>
-        public void PlayCard()
+        /// <summary>Frames until the bot has launched <paramref name="cards"/> cards; false when it never does.</summary>
+        public bool PlayUntil(int cards)
         {
-            for (var i = 0; !IsQuiet(); i++)
+            while (bot.CardsPlayed < cards)
             {
-                if (i > MaxFramesPerTurn) throw new InvalidOperationException("The board never came to rest");
-                if (GameManager.Instance.isFinish) NewRun();
-                else Frame(rest: false);
+                if (++_frames > MaxFrames) return false;
+                Frame();
             }
-            for (var i = 0; i < RestFramesPerCard; i++) Frame(rest: true);
-            Drag(BestTarget());
+            return true;
         }
 
-        private static void NewRun()
-        {
-            var game = GameManager.Instance;
-            game.ClearMergeItems();
-            game.ClearCards();
-            GameBoot.StartRun();
-        }
-
-        /// <summary>At rest with a card to play, and nothing left moving: no counter, tween or timer.</summary>
-        private bool IsQuiet()
-        {
-            var game = GameManager.Instance;
-            var page = UIManager.Instance.GetPage<UIGameRun>()!;
-            return game.isDrag && !game.isFinish && game.cardCtrls.Count > 0 && game.cardCtrls[0].MergeAction != null
-                   && game.cardCtrls[0].gameobject is { ActiveSelf: true }
-                   && !game.isUpdateScore && !game.isUpdateToken && !page.isUpdateLevel
-                   && host.Engine.Tweens.ActiveCount == 0 && TimeReckonManager.Instance.reckonDic.Count == 0
-                   && GameEntityManager.Instance.entitys.Count == 25 + game.cardCtrls.Count;
-        }
-
-        private void Frame(bool rest)
+        private void Frame()
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var rest = bot.IsLooking && IsQuiet();
+            bot.BeforeFrame();
+            // The frame in which the bot picks up a card is input, not rest.
+            rest &= bot.IsLooking;
             host.Engine.Step(host.FrameStep);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (!_measuring) return;
@@ -108,68 +104,16 @@ public static class AutoplayBench
             }
         }
 
-        private void Drag(Vector2 finger)
-        {
-            var card = GameManager.Instance.cardCtrls[0].gameobject!;
-            var from = host.CanvasCentreOf(card);
-            host.PointerDown(from);
-            Frame(rest: false);
-            for (var i = 1; i <= DragFrames; i++)
-            {
-                host.PointerMove(Vector2.Lerp(from, finger, i / (float)DragFrames));
-                Frame(rest: false);
-            }
-            host.PointerUp(finger);
-            Frame(rest: false);
-        }
-
-        /// <summary>Where the finger ends so that the card, one world unit above it, lies on the best block.</summary>
-        private Vector2 BestTarget()
+        /// <summary>The gameplay page at rest with a card to play, and nothing left moving: no counter, tween or timer.</summary>
+        private bool IsQuiet()
         {
             var game = GameManager.Instance;
-            var board = game.mergeItemCtrls;
-            var amount = game.cardCtrls[0].Number;
-            MergeItemCtrl? best = null;
-            var bestScore = -1;
-            foreach (var column in board)
-            {
-                foreach (var block in column)
-                {
-                    if (block.Number >= GameStaticData.MaxNumber) continue;
-                    var score = ScoreIf(board, block.ColumnIndex, block.LineIndex, block.Number + amount);
-                    if (score <= bestScore) continue;
-                    best = block;
-                    bestScore = score;
-                }
-            }
-            var camera = UIManager.Instance.uiCamera;
-            var screen = camera.WorldToScreenPoint(best!.transform!.Position - CardCtrl.Deviation);
-            return CanvasScaler.ScreenToCanvas(screen, host.Engine.Screen.Width, host.Engine.Screen.Height);
-        }
-
-        /// <summary>The points a block would score if its number became <paramref name="number"/>.</summary>
-        private static int ScoreIf(List<List<MergeItemCtrl>> board, int column, int line, int number)
-        {
-            if (number <= 0) return 0;
-            var seen = new HashSet<(int, int)> { (column, line) };
-            var open = new Stack<(int C, int L)>();
-            open.Push((column, line));
-            while (open.Count > 0)
-            {
-                var (c, l) = open.Pop();
-                Visit(c + 1, l);
-                Visit(c, l - 1);
-                Visit(c - 1, l);
-                Visit(c, l + 1);
-            }
-            var size = seen.Count;
-            return size >= GameStaticData.MinMergeCount ? UIGameRun.ScorePerNumber * number * size * (size - 2) : 0;
-
-            void Visit(int c, int l)
-            {
-                if (c < 0 || c >= board.Count || l < 0 || l >= board[c].Count || board[c][l].Number != number || !seen.Add((c, l))) return;
-                open.Push((c, l));
-            }
+            var page = UIManager.instance?.GetPage<UIGameRun>();
+            return page != null && page.isActive() && game.isDrag && !game.isFinish && game.cardCtrls.Count > 0
+                   && game.cardCtrls[0].MergeAction != null && game.cardCtrls[0].gameobject is { ActiveSelf: true }
+                   && !game.isUpdateScore && !game.isUpdateToken && !page.isUpdateLevel
+                   && host.Engine.Tweens.ActiveCount == 0 && TimeReckonManager.Instance.reckonDic.Count == 0
+                   && GameEntityManager.Instance.entitys.Count == 25 + game.cardCtrls.Count;
         }
     }
 }

@@ -12,10 +12,11 @@ public static class Program
             case "window":
                 return WindowBench.Run();
             case "autoplay":
-                AutoplayBench.Run();
-                return 0;
+                return AutoplayBench.Run();
+            case "play":
+                return PlayBench.Run();
             default:
-                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay");
+                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay|play");
                 return 2;
         }
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Tallymere.Bench;
@@ -40,50 +39,9 @@ public static class WindowBench
 
     private static string F(string name, double v) => $"{name}={v.ToString("F3", CultureInfo.InvariantCulture)}";
 
-    private static Dictionary<string, double>? RunDesktop(string display, int frames, params string[] extra)
-    {
-        var dll = DesktopPath();
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in extra) psi.ArgumentList.Add(a);
-        foreach (var a in new[] { "--frames", $"{frames}", "--offline", "--data-dir", Path.Combine(Path.GetTempPath(), "tallymere-bench-window") }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var errors = p.StandardError.ReadToEndAsync();
-        p.WaitForExit();
-        if (p.ExitCode != 0)
-        {
-            Console.Error.WriteLine($"desktop run {string.Join(' ', extra)} failed ({p.ExitCode}): {errors.Result}");
-            return null;
-        }
-        var values = new Dictionary<string, double>();
-        foreach (var line in output.Split('\n'))
-        {
-            var eq = line.IndexOf('=');
-            if (eq > 0 && double.TryParse(line[(eq + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
-                values[line[..eq].Trim()] = v;
-        }
-        return values;
-    }
-
-    private static string RepositoryRoot()
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Tallymere.slnx"))) root = root.Parent;
-        return root?.FullName ?? throw new DirectoryNotFoundException("Tallymere.slnx not found above " + AppContext.BaseDirectory);
-    }
+    private static Dictionary<string, double>? RunDesktop(string display, int frames, params string[] extra) =>
+        DesktopRun.Run(display, frames, Path.Combine(Path.GetTempPath(), "tallymere-bench-window"), extra);
 
     /// <summary>The sample scene the window tests ship: the same tiles and title the bare baseline draws.</summary>
-    private static string SampleTemplate() => Path.Combine(RepositoryRoot(), "tests", "Tallymere.Desktop.Tests", "Resources", "SampleScene.json");
-
-    /// <summary>The desktop program built in the same configuration as this benchmark.</summary>
-    private static string DesktopPath()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        var config = here.Parent!.Name;
-        var dll = Path.Combine(RepositoryRoot(), "src", "Tallymere.Desktop", "bin", config, here.Name, "Tallymere.Desktop.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("Build the desktop program first (dotnet build -c " + config + ")", dll);
-        return dll;
-    }
+    private static string SampleTemplate() => Path.Combine(DesktopRun.RepositoryRoot(), "tests", "Tallymere.Desktop.Tests", "Resources", "SampleScene.json");
 }

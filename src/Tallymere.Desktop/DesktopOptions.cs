@@ -13,6 +13,8 @@ public sealed class DesktopOptions
     public string? ScreenshotFile { get; private set; }
     public int Frames { get; private set; } = -1;
     public bool Bare { get; private set; }
+    /// <summary>A bot plays the game through the pointer; the mouse is ignored.</summary>
+    public bool Autoplay { get; private set; }
     public bool Offline { get; private set; }
     public bool Help { get; private set; }
     public string? TemplateFile { get; private set; }
@@ -30,6 +32,7 @@ public sealed class DesktopOptions
           --font FILE            TrueType font to draw text with
           --screenshot FILE      with --frames N: run N frames, save the last one as PNG, exit
           --frames N             stop after N frames
+          --autoplay             a bot plays the game through the pointer (the mouse is ignored; Escape and closing work)
           --bare                 draw the sample scene with plain window calls (a drawing baseline)
           --template-file FILE   show an object template file as the whole scene (development)
           --ad-preview FORMAT    show the house advertisement of a format: interstitial, rewarded, banner, debugger
@@ -56,6 +59,7 @@ public sealed class DesktopOptions
                 if (i + 1 >= args.Count) throw new ArgumentException($"{arg} needs a value");
                 return args[++i];
             }
+            bool Switch() => inline == null ? true : throw new ArgumentException($"{arg} takes no value");
             int Number()
             {
                 var v = Value();
@@ -68,8 +72,9 @@ public sealed class DesktopOptions
                 case "--seed": o.Seed = Number(); break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--frames": o.Frames = Number(); break;
-                case "--bare": o.Bare = true; break;
-                case "--offline": o.Offline = true; break;
+                case "--bare": o.Bare = Switch(); break;
+                case "--autoplay": o.Autoplay = Switch(); break;
+                case "--offline": o.Offline = Switch(); break;
                 case "--template-file": o.TemplateFile = Value(); break;
                 case "--ad-preview":
                     o.AdPreview = Value();
@@ -79,11 +84,13 @@ public sealed class DesktopOptions
                 case "--font": o.Font = Value(); break;
                 case "--width": o.Width = Number(); break;
                 case "--height": o.Height = Number(); break;
-                case "--help" or "-h": o.Help = true; break;
+                case "--help" or "-h": o.Help = Switch(); break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
         }
         if (o.ScreenshotFile != null && o.Frames <= 0) throw new ArgumentException("--screenshot needs --frames N with N above 0");
+        if (o.Autoplay && (o.Bare || o.TemplateFile != null || o.AdPreview != null))
+            throw new ArgumentException("--autoplay plays the game; it cannot go with --bare, --template-file or --ad-preview");
         if (o.Width < 64 || o.Height < 64) throw new ArgumentException("the window must be at least 64 x 64 pixels");
         return o;
     }

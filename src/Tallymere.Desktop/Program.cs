@@ -89,11 +89,12 @@ public static class Program
     private static void RunEngine(DesktopOptions options, string dataFolder, RaylibRenderer renderer, EngineLog log, WindowReport report)
     {
         using var audio = new RaylibAudioDevice();
+        var seed = options.Seed ?? Environment.TickCount;
         using var engine = new Tallymere.Engine.Engine(new EngineOptions
         {
             DataFolder = dataFolder,
             ResourcesFolder = ResourcesFolder,
-            Random = new SeededRandom(options.Seed ?? Environment.TickCount),
+            Random = new SeededRandom(seed),
             Log = log,
             Renderer = renderer,
             AudioDevice = audio,
@@ -103,7 +104,8 @@ public static class Program
         engine.Screen.SetSize(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         var first = GameScenes.Register(engine, options.TemplateFile, options.AdPreview);
         engine.Scenes.LoadSceneNow(first);
-        new WindowLoop(engine, options, log, report).Run();
+        var bot = options.Autoplay ? new AutoPlayer(engine, seed) : null;
+        new WindowLoop(engine, options, log, report, bot).Run();
     }
 
     private static void RunBare(DesktopOptions options, FontSet fonts, RaylibRenderer renderer, EngineLog log, WindowReport report)

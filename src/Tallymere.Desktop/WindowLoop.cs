@@ -4,11 +4,11 @@ using Tallymere.Engine;
 namespace Tallymere.Desktop;
 
 /// <summary>
-/// The window's frame loop: feeds the mouse as the finger and Escape as the back action, turns focus loss
-/// and minimising into the application's pause, F11 into full screen, and steps the engine once per frame until the
-/// window closes or the game quits.
+/// The window's frame loop: feeds the mouse as the finger (or, with a bot, the bot's finger instead) and Escape
+/// as the back action, turns focus loss and minimising into the application's pause, F11 into full screen, and
+/// steps the engine once per frame until the window closes or the game quits.
 /// </summary>
-public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions options, EngineLog log, WindowReport report)
+public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions options, EngineLog log, WindowReport report, AutoPlayer? bot = null)
 {
     private bool _paused;
     private bool _hadFocus;
@@ -20,7 +20,8 @@ public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions op
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             SyncScreen();
-            FeedPointer();
+            if (bot != null) bot.BeforeFrame();
+            else FeedPointer();
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.Back();
             SyncPause();
 

@@ -1,11 +1,16 @@
 namespace Tallymere.Tests.Gameplay;
 
 /// <summary>
-/// Plays the way a simple player would: at rest, drags the active card onto the block where it scores most (the
-/// first such block in column order), and starts a new run when one ends.
+/// Plays the way a simple player would on the board alone: at rest, drags the active card onto the block where it
+/// scores most (as the game's own bot chooses it, ties broken by a fixed seed), and starts a new run when one ends.
 /// </summary>
 internal sealed class Autoplayer(BoardHost host)
 {
+    private const int TieSeed = 1;
+
+    private readonly BestBlock _best = new();
+    private readonly Random _ties = new(TieSeed);
+
     public int CardsPlayed { get; private set; }
     public int RunsStarted { get; private set; }
 
@@ -15,8 +20,10 @@ internal sealed class Autoplayer(BoardHost host)
         for (var i = 0; i < cards; i++)
         {
             WaitForTurn();
-            var (column, line) = BestTarget();
-            host.DropCardOn(column, line);
+            var game = BoardHost.Game;
+            var block = _best.Choose(game.mergeItemCtrls, game.cardCtrls[0].Number, _ties)
+                        ?? throw new InvalidOperationException("No block can take the card");
+            host.DropCardOn(block.ColumnIndex, block.LineIndex);
             CardsPlayed++;
         }
         WaitForTurn();
@@ -38,43 +45,5 @@ internal sealed class Autoplayer(BoardHost host)
             return game.isDrag && game.cardCtrls.Count > 0 && game.cardCtrls[0].MergeAction != null
                    && game.cardCtrls[0].gameobject is { ActiveSelf: true };
         }, "no turn came");
-    }
-
-    private static (int Column, int Line) BestTarget()
-    {
-        var board = BoardHost.Game.mergeItemCtrls;
-        var amount = BoardHost.Game.cardCtrls[0].Number;
-        var best = (Column: -1, Line: -1, Score: -1);
-        for (var c = 0; c < board.Count; c++)
-        {
-            for (var l = 0; l < board[c].Count; l++)
-            {
-                if (board[c][l].Number >= GameStaticData.MaxNumber) continue;
-                var score = ScoreIf(c, l, board[c][l].Number + amount);
-                if (score > best.Score) best = (c, l, score);
-            }
-        }
-        return (best.Column, best.Line);
-    }
-
-    private static int ScoreIf(int column, int line, int number)
-    {
-        if (number <= 0) return 0;
-        var board = BoardHost.Game.mergeItemCtrls;
-        var seen = new HashSet<(int, int)> { (column, line) };
-        var stack = new Stack<(int C, int L)>();
-        stack.Push((column, line));
-        while (stack.Count > 0)
-        {
-            var (c, l) = stack.Pop();
-            foreach (var (nc, nl) in new[] { (c + 1, l), (c, l - 1), (c - 1, l), (c, l + 1) })
-            {
-                if (nc is < 0 or > 4 || nl is < 0 or > 4 || seen.Contains((nc, nl)) || board[nc][nl].Number != number) continue;
-                seen.Add((nc, nl));
-                stack.Push((nc, nl));
-            }
-        }
-        var size = seen.Count;
-        return size >= GameStaticData.MinMergeCount ? 10 * number * size * (size - 2) : 0;
     }
 }
