@@ -23,6 +23,25 @@ public sealed class RatingPromptTests
     }
 
     [Fact]
+    public void TheResultPhotoIsDrawnOverItsFrameNotHiddenBehindIt()
+    {
+        using var host = new EndPagesHost();
+        host.Play();
+        EndPagesHost.Game.ReviveCount = 0;
+        host.EndRun(1000);
+        host.StepUntil(() => EndPagesHost.Shown<UIGameResult>() != null, "the result page opened", 600);
+        var result = EndPagesHost.Shown<UIGameResult>()!;
+        host.StepUntil(() => result.photoRaw.Texture != null, "the photo was taken", 120);
+        host.Step();
+
+        var items = host.Host.Engine.Ui.Items.Select(i => i.Graphic).ToList();
+        var photo = items.IndexOf(result.photoRaw);
+        var frame = items.FindIndex(g => g.Owner.Name == "Static_Image_Frame" && g.Owner.Parent?.Parent == result.gameObject);
+        Assert.True(photo >= 0 && frame >= 0, "the photo and its frame are drawn");
+        Assert.True(photo > frame, "the photo is drawn before (under) its frame");
+    }
+
+    [Fact]
     public void TheResultPageOpensThePromptAfterItsPhotoAndOkOpensTheStoreListing()
     {
         using var host = new EndPagesHost();
