@@ -11,6 +11,9 @@ namespace Tallymere.Desktop;
 /// </summary>
 internal sealed class TextureCache(EngineLog log) : IDisposable
 {
+    /// <summary>The graphics library's parameter name for the minifying filter.</summary>
+    private const int TextureMinFilterParameter = 0x2801;
+
     private readonly Dictionary<Sprite, RlTexture> _sprites = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, (RlTexture Texture, int Version)> _runtime = new(ReferenceEqualityComparer.Instance);
     private RlTexture _white;
@@ -72,6 +75,9 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref t);
                 Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                // One mip level per pixel instead of a blend of two: half the texel reads, which is what a
+                // software rasteriser spends most of its time on, and no visible change for still UI art.
+                Rlgl.TextureParameters(t.Id, TextureMinFilterParameter, (int)TextureFilters.LinearMipNearest);
             }
             else Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             return t;
