@@ -1,0 +1,68 @@
+namespace Tallymere.Tests.Gameplay.Soak;
+
+/// <summary>
+/// Thousands of frames of random play over the whole game, the window closed in the middle of whatever was going
+/// on and the game started again on the same data, then a run played out to its result and one more restart.
+/// </summary>
+public sealed class SoakTests
+{
+    /// <summary>Frames of random play before the window is closed.</summary>
+    private const int FirstSoakFrames = 6000;
+
+    /// <summary>Frames of random play after the restart.</summary>
+    private const int SecondSoakFrames = 3000;
+
+    /// <summary>Frames within which a player who wants the run over reaches the result page from anywhere.</summary>
+    private const int FinishFrames = 15000;
+
+    [Theory]
+    [InlineData(11, true)]
+    [InlineData(23, false)]
+    [InlineData(37, true)]
+    [InlineData(58, true)]
+    public void Random_play_never_breaks_the_diamonds_the_saved_run_or_the_way_on_and_survives_closing_the_window(int seed, bool lessonDone)
+    {
+        using var folder = new TempDataFolder();
+        Progress closed;
+        using (var first = new SoakGame(folder.Path, seed))
+        {
+            if (lessonDone) GamePrefsManager.Instance.SaveData(SaveKeys.GameCourse, 1);
+            var chaos = new ChaosPlayer(first, seed);
+            chaos.Play(FirstSoakFrames);
+            first.Invariants.CheckLog();
+            Assert.True(first.Invariants.StillChecks > 0, "the soak never let the screen settle");
+            closed = Progress.Now();
+        }
+
+        var stored = SoakInvariants.StoredDocument(folder.Path);
+        using (var second = new SoakGame(folder.Path, seed + 1))
+        {
+            Assert.Equal(closed, Progress.Now());
+            if (SoakInvariants.Int(stored, SaveKeys.HaveGame) == 1 && SoakInvariants.Int(stored, SaveKeys.GameCourse) == 1)
+            {
+                var start = SoakGame.Shown<UIGameStart>()!;
+                second.Tap(second.CentreOf(start.playBtn.Owner));
+                second.Game.StepUntil(SoakInvariants.AtRest, "the resumed run came to rest");
+                SoakInvariants.AssertSavedRunIsLive(stored, "after the restart");
+            }
+            new ChaosPlayer(second, seed * 7).Play(SecondSoakFrames);
+            Assert.True(new SensiblePlayer(second).PlayToResult(FinishFrames), $"no result page within {FinishFrames} frames of playing on");
+            second.Invariants.CheckLog();
+            closed = Progress.Now();
+        }
+
+        using (var third = new SoakGame(folder.Path, seed + 2))
+        {
+            Assert.Equal(closed, Progress.Now());
+            Assert.Equal(0, GamePrefsManager.Instance.GetIntData(SaveKeys.HaveGame));
+            Assert.NotNull(SoakGame.Shown<UIGameStart>());
+        }
+    }
+
+    /// <summary>What a player keeps across runs.</summary>
+    private sealed record Progress(int Diamonds, int BestScore, int Level, int Experience, int BestNumber, int HammerPrice, int RainbowPrice)
+    {
+        public static Progress Now() => new(GameData.GetToken(), GameData.GetMaxScore(), GameData.GetLevel(), GameData.Exp, GameData.MaxNumber,
+            GameManager.Instance.GetHammerCost(), GameManager.Instance.GetRainBowCost());
+    }
+}
