@@ -1,10 +1,12 @@
+using Xunit.Abstractions;
+
 namespace Tallymere.Tests.Gameplay.Soak;
 
 /// <summary>
 /// Thousands of frames of random play over the whole game, the window closed in the middle of whatever was going
 /// on and the game started again on the same data, then a run played out to its result and one more restart.
 /// </summary>
-public sealed class SoakTests
+public sealed class SoakTests(ITestOutputHelper output)
 {
     /// <summary>Frames of random play before the window is closed.</summary>
     private const int FirstSoakFrames = 6000;
@@ -32,6 +34,7 @@ public sealed class SoakTests
             first.Invariants.CheckLog();
             Assert.True(first.Invariants.StillChecks > 0, "the soak never let the screen settle");
             closed = Progress.Now();
+            Report(first, chaos);
         }
 
         var stored = SoakInvariants.StoredDocument(folder.Path);
@@ -45,7 +48,9 @@ public sealed class SoakTests
                 second.Game.StepUntil(SoakInvariants.AtRest, "the resumed run came to rest");
                 SoakInvariants.AssertSavedRunIsLive(stored, "after the restart");
             }
-            new ChaosPlayer(second, seed * 7).Play(SecondSoakFrames);
+            var again = new ChaosPlayer(second, seed * 7);
+            again.Play(SecondSoakFrames);
+            Report(second, again);
             Assert.True(new SensiblePlayer(second).PlayToResult(FinishFrames), $"no result page within {FinishFrames} frames of playing on");
             second.Invariants.CheckLog();
             closed = Progress.Now();
@@ -57,6 +62,14 @@ public sealed class SoakTests
             Assert.Equal(0, GamePrefsManager.Instance.GetIntData(SaveKeys.HaveGame));
             Assert.NotNull(SoakGame.Shown<UIGameStart>());
         }
+    }
+
+    private void Report(SoakGame game, ChaosPlayer chaos)
+    {
+        output.WriteLine($"{game.Frames} frames, {game.Invariants.RestsChecked} rests checked, {game.Invariants.StillChecks} still moments checked");
+        output.WriteLine("actions: " + string.Join(", ", chaos.Actions.OrderBy(a => a.Key).Select(a => $"{a.Key} {a.Value}")));
+        output.WriteLine("balance changes: " + string.Join(", ", game.Invariants.BalanceChanges.OrderBy(c => c.Key).Select(c => $"{c.Key:+0;-0} x{c.Value}")));
+        output.WriteLine("pages shown: " + string.Join(", ", SoakGame.Pages.pageDict.Keys.Order()));
     }
 
     /// <summary>What a player keeps across runs.</summary>
