@@ -22,9 +22,9 @@ public sealed class RestartTests
         return host;
     }
 
-    private static void LayOut(GameLogicHost host, string grid, int[] cards)
+    private static void LayOut(GameLogicHost host, string grid, int[] cards, DiamondMergeData[]? diamonds = null)
     {
-        host.RunPage.LayOutBoard(BoardGrid.Parse(grid), cards, []);
+        host.RunPage.LayOutBoard(BoardGrid.Parse(grid), cards, diamonds ?? []);
         host.StepUntil(SoakInvariants.AtRest, "the laid-out board came to rest");
     }
 
@@ -62,6 +62,95 @@ public sealed class RestartTests
             Assert.Equal(5, GameLogicHost.Cards().Count);
             Assert.Equal(1, GameLogicHost.Game.ReviveCount);
             Assert.Equal(balance, GameData.GetToken());
+        }
+    }
+
+    public enum Animation
+    {
+        MergeChain,
+        DiamondMerged,
+        CardFlight,
+        DiamondCountUp,
+        PageOpening,
+        PageClosing,
+    }
+
+    public static TheoryData<Animation, int> MidAnimation() => new()
+    {
+        { Animation.MergeChain, 12 },
+        { Animation.MergeChain, 45 },
+        { Animation.MergeChain, 80 },
+        { Animation.DiamondMerged, 30 },
+        { Animation.DiamondMerged, 60 },
+        { Animation.CardFlight, 3 },
+        { Animation.CardFlight, 8 },
+        { Animation.DiamondCountUp, 10 },
+        { Animation.PageOpening, 2 },
+        { Animation.PageClosing, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MidAnimation))]
+    public void Closing_the_window_mid_animation_brings_the_run_back_as_it_last_rested_with_the_balance_it_had(Animation animation, int frames)
+    {
+        using var folder = new TempDataFolder();
+        string restBoard;
+        List<int> restCards;
+        int balance, score, revives, fills, level, experience;
+        using (var host = StartOn(folder))
+        {
+            var ads = new Screens.HouseAds(host.Step, (c, what) => host.StepUntil(c, what));
+            host.Play();
+            var chain = animation is Animation.MergeChain or Animation.DiamondMerged;
+            LayOut(host, chain ? Chain : Dead, [1, 1, 2, -1], animation == Animation.DiamondMerged ? [new DiamondMergeData(1, 0)] : null);
+            restBoard = GameLogicHost.Grid();
+            restCards = GameLogicHost.Cards();
+            switch (animation)
+            {
+                case Animation.MergeChain:
+                case Animation.DiamondMerged:
+                    host.DropCardOn(2, 0);
+                    break;
+                case Animation.CardFlight:
+                    host.DropCardOn(2, 2);
+                    break;
+                case Animation.DiamondCountUp:
+                    host.Tap(host.RunPage.freeBtn!.GetComponent<Engine.Button>()!);
+                    ads.Finish(toTheEnd: true);
+                    Assert.True(GameLogicHost.Game.isUpdateToken, "the diamond counter is counting up");
+                    break;
+                case Animation.PageOpening:
+                    host.Tap(host.RunPage.pauseBtn!.GetComponent<Engine.Button>()!);
+                    break;
+                case Animation.PageClosing:
+                    host.Tap(host.RunPage.pauseBtn!.GetComponent<Engine.Button>()!);
+                    host.Step(60);
+                    host.Tap(UIManager.Instance.GetPage<UIGamePause>()!.continueBtn!.GetComponent<Engine.Button>()!);
+                    break;
+            }
+            host.Step(frames);
+            Assert.False(SoakInvariants.AtRest() && (chain || animation == Animation.CardFlight), "the window closes while the board moves");
+            if (animation == Animation.DiamondMerged) Assert.Equal(GameLogic.StartingDiamonds + 1, GameData.GetToken());
+            balance = GameData.GetToken();
+            score = GameLogicHost.Game.curScore;
+            revives = GameLogicHost.Game.ReviveCount;
+            fills = GameLogicHost.Game.FillCount;
+            level = GameData.GetLevel();
+            experience = GameData.Exp;
+        }
+
+        using (var host = Resume(folder))
+        {
+            Assert.Equal(restBoard, GameLogicHost.Grid());
+            Assert.Equal(restCards, GameLogicHost.Cards());
+            Assert.Equal(balance, GameData.GetToken());
+            Assert.Equal(score, GameLogicHost.Game.curScore);
+            Assert.Equal(revives, GameLogicHost.Game.ReviveCount);
+            Assert.Equal(fills, GameLogicHost.Game.FillCount);
+            Assert.Equal(level, GameData.GetLevel());
+            Assert.Equal(experience, GameData.Exp);
+            Assert.True(SoakInvariants.AtRest());
+            SoakInvariants.AssertSavedRunIsLive(SoakInvariants.StoredDocument(folder.Path), "after the restart");
         }
     }
 }
