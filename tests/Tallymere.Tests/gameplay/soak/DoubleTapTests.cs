@@ -10,54 +10,39 @@ namespace Tallymere.Tests.Gameplay.Soak;
 /// </summary>
 public sealed class DoubleTapTests
 {
-    public enum Place
+    public static TheoryData<PagePlace, string, bool> Buttons() => new()
     {
-        Start,
-        Run,
-        Pause,
-        PauseConfirm,
-        FirstRevive,
-        SecondRevive,
-        GemDoubling,
-        Result,
-        RatingPrompt,
-        Shop,
-        Settings,
-    }
-
-    public static TheoryData<Place, string, bool> Buttons() => new()
-    {
-        { Place.Start, UIGameStart.PlayPath, false },
-        { Place.Start, UIGameStart.SettingsPath, false },
-        { Place.Start, UIGameStart.LikePath, false },
-        { Place.Start, UIGameStart.SharePath, false },
-        { Place.Start, UIGameStart.TokenButtonPath, false },
-        { Place.Start, UIGameStart.FreePath, false },
-        { Place.Run, UIGameRun.TokenButtonPath, false },
-        { Place.Run, UIGameRun.FreeButtonPath, false },
-        { Place.Run, UIGameRun.PauseButtonPath, false },
-        { Place.Run, UIGameRun.FillButtonPath, false },
-        { Place.Pause, UIGamePause.ContinueButtonPath, false },
-        { Place.Pause, UIGamePause.HomeButtonPath, false },
-        { Place.Pause, UIGamePause.ResetButtonPath, false },
-        { Place.PauseConfirm, "Yes", false },
-        { Place.PauseConfirm, "No", false },
-        { Place.FirstRevive, UIGameResurrection.WatchAdsPath, false },
-        { Place.FirstRevive, UIGameResurrection.FirstBuyPath, false },
-        { Place.FirstRevive, UIGameResurrection.ClosePath, true },
-        { Place.SecondRevive, UIGameResurrection.SecondBuyPath, false },
-        { Place.GemDoubling, UIGameMoreGems.WatchAdsPath, false },
-        { Place.GemDoubling, UIGameMoreGems.ClosePath, false },
-        { Place.Result, UIGameResult.HomePath, true },
-        { Place.Result, UIGameResult.ContinuePath, false },
-        { Place.Result, UIGameResult.SharePath, false },
-        { Place.Result, UIGameResult.LikePath, false },
-        { Place.RatingPrompt, UIGameEvaluate.OkPath, false },
-        { Place.RatingPrompt, UIGameEvaluate.ClosePath, false },
-        { Place.Shop, UIGameShop.AdButtonPath + "/" + UIGameShop.BuyButtonName, false },
-        { Place.Shop, UIGameShop.BackButtonPath, false },
-        { Place.Settings, UIGameSetting.SoundOpenPath, false },
-        { Place.Settings, UIGameSetting.CloseButtonPath, false },
+        { PagePlace.Start, UIGameStart.PlayPath, false },
+        { PagePlace.Start, UIGameStart.SettingsPath, false },
+        { PagePlace.Start, UIGameStart.LikePath, false },
+        { PagePlace.Start, UIGameStart.SharePath, false },
+        { PagePlace.Start, UIGameStart.TokenButtonPath, false },
+        { PagePlace.Start, UIGameStart.FreePath, false },
+        { PagePlace.Run, UIGameRun.TokenButtonPath, false },
+        { PagePlace.Run, UIGameRun.FreeButtonPath, false },
+        { PagePlace.Run, UIGameRun.PauseButtonPath, false },
+        { PagePlace.Run, UIGameRun.FillButtonPath, false },
+        { PagePlace.Pause, UIGamePause.ContinueButtonPath, false },
+        { PagePlace.Pause, UIGamePause.HomeButtonPath, false },
+        { PagePlace.Pause, UIGamePause.ResetButtonPath, false },
+        { PagePlace.PauseConfirm, "Yes", false },
+        { PagePlace.PauseConfirm, "No", false },
+        { PagePlace.FirstRevive, UIGameResurrection.WatchAdsPath, false },
+        { PagePlace.FirstRevive, UIGameResurrection.FirstBuyPath, false },
+        { PagePlace.FirstRevive, UIGameResurrection.ClosePath, true },
+        { PagePlace.SecondRevive, UIGameResurrection.SecondBuyPath, false },
+        { PagePlace.GemDoubling, UIGameMoreGems.WatchAdsPath, false },
+        { PagePlace.GemDoubling, UIGameMoreGems.ClosePath, false },
+        { PagePlace.Result, UIGameResult.HomePath, true },
+        { PagePlace.Result, UIGameResult.ContinuePath, false },
+        { PagePlace.Result, UIGameResult.SharePath, false },
+        { PagePlace.Result, UIGameResult.LikePath, false },
+        { PagePlace.RatingPrompt, UIGameEvaluate.OkPath, false },
+        { PagePlace.RatingPrompt, UIGameEvaluate.ClosePath, false },
+        { PagePlace.Shop, UIGameShop.AdButtonPath + "/" + UIGameShop.BuyButtonName, false },
+        { PagePlace.Shop, UIGameShop.BackButtonPath, false },
+        { PagePlace.Settings, UIGameSetting.SoundOpenPath, false },
+        { PagePlace.Settings, UIGameSetting.CloseButtonPath, false },
     };
 
     // The hammer and the rainbow are left out: a second press puts an armed power-up down again, by design.
@@ -65,7 +50,7 @@ public sealed class DoubleTapTests
     // page's settings button, "decline" on the revive page reaches the result page's continue button.
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void A_double_tap_pays_and_starts_what_a_single_tap_does(Place place, string button, bool landsOnNextPage)
+    public void A_double_tap_pays_and_starts_what_a_single_tap_does(PagePlace place, string button, bool landsOnNextPage)
     {
         var once = Outcome(place, button, taps: 1);
         var twice = Outcome(place, button, taps: 2);
@@ -77,12 +62,12 @@ public sealed class DoubleTapTests
 
     private sealed record Result(string Paid, string Where, bool CanGoOn);
 
-    private static Result Outcome(Place place, string button, int taps)
+    private static Result Outcome(PagePlace place, string button, int taps)
     {
         using var host = new EndPagesHost();
         AppServiceObjects.Create();
         var ads = host.Ads;
-        var page = GoTo(host, place);
+        var page = PagePlaces.GoTo(host, place);
         var target = Target(page, button);
         var at = host.Host.CanvasCentreOf(target);
         Assert.True(target.ActiveInHierarchy, $"{button} is not shown");
@@ -102,7 +87,7 @@ public sealed class DoubleTapTests
     }
 
     /// <summary>The top page has a button that a tap reaches, or the run rests with its pause button reachable.</summary>
-    private static bool CanGoOn(EndPagesHost host)
+    internal static bool CanGoOn(EndPagesHost host)
     {
         var top = BackAction.TopOverlay(EndPagesHost.Pages);
         if (top == null && EndPagesHost.Shown<UIGameSetting>() is { } settings) top = settings;
@@ -124,56 +109,5 @@ public sealed class DoubleTapTests
         var root = page.gameObject!;
         if (page is UIGamePause pause && button is "Yes" or "No") return button == "Yes" ? pause.yesBtn! : pause.noBtn!;
         return root.Find(button) ?? throw new InvalidOperationException($"{page.GetType().Name} has no {button}");
-    }
-
-    private static BaseUIPage GoTo(EndPagesHost host, Place place)
-    {
-        if (place is Place.Start or Place.Settings)
-        {
-            var start = EndPagesHost.Shown<UIGameStart>()!;
-            if (place == Place.Start) return start;
-            host.Tap(start, UIGameStart.SettingsPath);
-            host.Step(60);
-            return EndPagesHost.Shown<UIGameSetting>()!;
-        }
-        host.Play();
-        host.LayOut(EndPagesHost.DeadBoard, [1, 2]);
-        switch (place)
-        {
-            case Place.Run:
-                return host.Run;
-            case Place.Pause or Place.PauseConfirm:
-                host.Tap(host.Run.pauseBtn!);
-                host.Step(60);
-                var pause = EndPagesHost.Shown<UIGamePause>()!;
-                if (place == Place.PauseConfirm)
-                {
-                    host.Tap(pause.resetBtn!);
-                    host.Step(30);
-                }
-                return pause;
-            case Place.Shop:
-                host.Tap(host.Run.tokenBtn!);
-                host.Step(60);
-                return EndPagesHost.Shown<UIGameShop>()!;
-            case Place.FirstRevive or Place.SecondRevive:
-                if (place == Place.SecondRevive) EndPagesHost.Game.ReviveCount = 1;
-                host.EndRun();
-                host.StepSeconds(UIGameResurrection.RefuseDelay + 0.5f);
-                return EndPagesHost.Shown<UIGameResurrection>()!;
-            case Place.GemDoubling:
-                EndPagesHost.Game.ReviveCount = 0;
-                EndPagesHost.Game.rewardDiamond = 2;
-                host.EndRun();
-                host.Step(60);
-                return EndPagesHost.Shown<UIGameMoreGems>()!;
-            default:
-                EndPagesHost.Game.ReviveCount = 0;
-                GameData.SetMaxScore(1000);
-                EndPagesHost.Prefs.SaveData(SaveKeys.FirstStar, place == Place.RatingPrompt ? 0 : UIGameResult.operationScores[^1]);
-                host.EndRun(10);
-                host.StepSeconds(1);
-                return place == Place.RatingPrompt ? EndPagesHost.Shown<UIGameEvaluate>()! : EndPagesHost.Shown<UIGameResult>()!;
-        }
     }
 }
