@@ -146,7 +146,8 @@ public sealed partial class UIGameRun
 
     private void OnFreeClick()
     {
-        if (Game.nextFreeDate > Engine.Engine.Current.Clock.Now) return;
+        // Taps on the page are ignored once the run has ended; the page still shows under the end-of-run pop-ups.
+        if (Game.isFinish || Game.nextFreeDate > Engine.Engine.Current.Clock.Now) return;
         AdsManager.instance.showRewardBaseAd(status =>
         {
             if (status != Constants.Success) return;
@@ -165,7 +166,11 @@ public sealed partial class UIGameRun
 
     // ---- other buttons ----------------------------------------------------------------------
 
-    private static void OnTokenClick() => OpenShop();
+    private static void OnTokenClick()
+    {
+        // A shop opened after the end of the run would stay open, hidden under the next run's page.
+        if (!Game.isFinish) OpenShop();
+    }
 
     private static void OpenShop() => UIManager.Instance.ShowPage<UIGameShop>();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallymere.Engine;
 
 namespace Tallymere.Tests.Gameplay.Soak;
 
@@ -6,10 +7,14 @@ namespace Tallymere.Tests.Gameplay.Soak;
 /// A player who does anything at any moment, without waiting for animations: taps visible buttons (often twice in
 /// a row), taps and drags anywhere on the canvas, drags the active card onto any block, presses Escape, sends the
 /// app to the background and back, lets the clock jump ahead (so timed offers and interstitials come due), and
-/// changes how the ad SDK behaves (videos that fail to load or to show). Seeded, so a failing run can be replayed.
+/// changes how the ad SDK behaves (videos that fail to load or to show), and now and then makes a diamond due.
+/// Seeded, so a failing run can be replayed.
 /// </summary>
 internal sealed class ChaosPlayer(SoakGame game, int seed)
 {
+    /// <summary>Frames a player who waits for the board waits at most.</summary>
+    private const int MaxWaitForRest = 90;
+
     private readonly Random _random = new(seed);
 
     /// <summary>Actions taken, by kind.</summary>
@@ -35,6 +40,7 @@ internal sealed class ChaosPlayer(SoakGame game, int seed)
             case < 77: Background(); break;
             case < 79: ClockJump(); break;
             case < 81: ChangeAds(); break;
+            case < 84: DiamondDue(); break;
             default: Count("wait"); game.Wait(_random.Next(1, 40)); break;
         }
     }
@@ -58,14 +64,27 @@ internal sealed class ChaosPlayer(SoakGame game, int seed)
     private void DragCard()
     {
         var run = SoakGame.Run;
+        // Half the time the player waits for the board first, so runs go on long enough for diamonds to come.
+        if (_random.Next(2) == 0)
+            for (var i = 0; i < MaxWaitForRest && !run.isDrag; i++) game.Wait(1);
         var card = run.cardCtrls.FirstOrDefault()?.gameobject;
         if (card is not { ActiveInHierarchy: true } || run.mergeItemCtrls.Count == 0)
         {
             game.Wait(1);
             return;
         }
-        var column = run.mergeItemCtrls[_random.Next(run.mergeItemCtrls.Count)];
-        var block = column.Count > 0 ? column[_random.Next(column.Count)].gameobject : null;
+        SceneObject? block;
+        if (run.isDrag && run.mergeItemCtrls.All(c => c.Count == GameStaticData.MergeLine) && _random.Next(2) == 0)
+        {
+            // A player who aims: the merge that takes most blocks, which keeps the run and its cards going.
+            var (c, l) = BoardMoves.BestTarget(run);
+            block = run.mergeItemCtrls[c][l].gameobject;
+        }
+        else
+        {
+            var column = run.mergeItemCtrls[_random.Next(run.mergeItemCtrls.Count)];
+            block = column.Count > 0 ? column[_random.Next(column.Count)].gameobject : null;
+        }
         if (block is not { ActiveInHierarchy: true })
         {
             game.Wait(1);
@@ -96,7 +115,8 @@ internal sealed class ChaosPlayer(SoakGame game, int seed)
     private void ChangeAds()
     {
         var sdk = game.Ads.Sdk;
-        var mode = _random.Next(4);
+        // Working ads most of the time, so that videos get watched and paid.
+        var mode = Math.Max(0, _random.Next(-4, 4));
         Count("ads mode " + mode);
         sdk.Settings = sdk.Settings with
         {
@@ -104,6 +124,17 @@ internal sealed class ChaosPlayer(SoakGame game, int seed)
             FailDisplay = mode == 2 ? HouseAdsFormats.Rewarded | HouseAdsFormats.Interstitial : HouseAdsFormats.None,
             NoFill = mode == 3 ? HouseAdsFormats.Interstitial : HouseAdsFormats.None,
         };
+        game.Wait(1);
+    }
+
+    /// <summary>
+    /// Makes the next supplied block carry a diamond, as if the run had gone on for its 25 to 34 cards: random play
+    /// seldom keeps a run going that long, and the diamonds' paths (collection, gem doubling) must be played too.
+    /// </summary>
+    private void DiamondDue()
+    {
+        Count("diamond due");
+        SoakGame.Run.mergeStep = SoakGame.Run.diamondNeedStep;
         game.Wait(1);
     }
 

@@ -60,7 +60,7 @@ internal sealed class SensiblePlayer(SoakGame game)
         }
         if (SoakInvariants.AtRest() && run.cardCtrls.FirstOrDefault()?.gameobject is { ActiveInHierarchy: true } card)
         {
-            var (column, line) = QuietTarget(run);
+            var (column, line) = BoardMoves.QuietTarget(run);
             game.Drag(game.CentreOf(card), game.FingerFor(run.mergeItemCtrls[column][line].gameobject!), 8);
             return;
         }
@@ -93,36 +93,4 @@ internal sealed class SensiblePlayer(SoakGame game)
 
     private void TapPath(BaseUIPage page, string path) =>
         game.Tap(game.CentreOf(page.gameObject!.Find(path) ?? throw new InvalidOperationException($"{page.GetType().Name} has no {path}")));
-
-    /// <summary>The first block (column order) on which the active card keeps a number above 0 and joins no group of three.</summary>
-    private static (int Column, int Line) QuietTarget(GameManager run)
-    {
-        var board = run.mergeItemCtrls;
-        var amount = run.cardCtrls[0].Number;
-        for (var c = 0; c < board.Count; c++)
-            for (var l = 0; l < board[c].Count; l++)
-            {
-                var number = board[c][l].Number + amount;
-                if (board[c][l].Number >= GameStaticData.MaxNumber || number <= 0) continue;
-                if (GroupSize(board, c, l, number) < GameStaticData.MinMergeCount) return (c, l);
-            }
-        return (0, 0);
-    }
-
-    private static int GroupSize(List<List<MergeItemCtrl>> board, int column, int line, int number)
-    {
-        var seen = new HashSet<(int, int)> { (column, line) };
-        var open = new Stack<(int C, int L)>();
-        open.Push((column, line));
-        while (open.Count > 0)
-        {
-            var (c, l) = open.Pop();
-            foreach (var (nc, nl) in new[] { (c + 1, l), (c, l - 1), (c - 1, l), (c, l + 1) })
-            {
-                if (nc < 0 || nc >= board.Count || nl < 0 || nl >= board[nc].Count || board[nc][nl].Number != number || !seen.Add((nc, nl))) continue;
-                open.Push((nc, nl));
-            }
-        }
-        return seen.Count;
-    }
 }

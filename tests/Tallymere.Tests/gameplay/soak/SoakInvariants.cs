@@ -210,7 +210,7 @@ internal sealed class SoakInvariants
         if (top != null)
         {
             foreach (var button in ButtonsOf(top))
-                Assert.True(_game.Reaches(button.Owner), $"{when}: {button.Owner.Name} of the top page {top.GetType().Name} cannot be tapped (hit: {_game.TopAt(_game.CentreOf(button.Owner))?.Name ?? "nothing"})");
+                Assert.True(_game.Reaches(button.Owner), $"{when}: {button.Owner.Name} of the top page {top.GetType().Name} cannot be tapped (hit: {Describe(_game.TopAt(_game.CentreOf(button.Owner)))})");
             return;
         }
         switch (SoakGame.State)
@@ -244,6 +244,16 @@ internal sealed class SoakInvariants
                       && BackAction.TopOverlay(SoakGame.Pages) == null && !AdScreenUp();
         _stuckFor = waiting ? _stuckFor + 1 : 0;
         Assert.True(_stuckFor < StuckFrames, $"frame {_game.Frames}: the run has waited {StuckFrames} frames with input closed ({Situation()})");
+    }
+
+    /// <summary>An object hit by a tap, with the canvas that draws it and that canvas's drawing order.</summary>
+    private static string Describe(SceneObject? hit)
+    {
+        if (hit == null) return "nothing";
+        var canvas = hit.GetComponentInParent<Canvas>();
+        var path = new List<string>();
+        for (var o = hit; o != null; o = o.Parent) path.Insert(0, o.Name);
+        return $"{string.Join("/", path)} drawn by {canvas?.Owner.Name} (order {canvas?.SortingOrder}, override {canvas?.OverrideSorting})";
     }
 
     /// <summary>The buttons of a page that a player can see and press.</summary>

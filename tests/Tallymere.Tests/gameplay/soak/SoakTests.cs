@@ -9,10 +9,10 @@ namespace Tallymere.Tests.Gameplay.Soak;
 public sealed class SoakTests(ITestOutputHelper output)
 {
     /// <summary>Frames of random play before the window is closed.</summary>
-    private const int FirstSoakFrames = 6000;
+    private const int FirstSoakFrames = 9000;
 
     /// <summary>Frames of random play after the restart.</summary>
-    private const int SecondSoakFrames = 3000;
+    private const int SecondSoakFrames = 4000;
 
     /// <summary>Frames within which a player who wants the run over reaches the result page from anywhere.</summary>
     private const int FinishFrames = 15000;
