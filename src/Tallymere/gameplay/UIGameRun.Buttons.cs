@@ -176,7 +176,9 @@ public sealed partial class UIGameRun
 
     private void OnPauseClick()
     {
-        if (Game.isCourse || Game.isFinish) return;
+        // Only at rest: leaving the run from the pause page mid-resolution would let the old board's remaining steps
+        // run on behind the start page and on the board that replaces it.
+        if (Game.isCourse || Game.isFinish || !Game.isDrag) return;
         var now = Engine.Engine.Current.Clock.Now;
         var pause = string.Format(CultureInfo.InvariantCulture, "{0} {1}", GameSdkManager.InterstitialFamily, GameSdkManager.PauseMoment);
         if ((now - Game.lastInterstitialDate).TotalSeconds >= GameStaticData.AgainInterstitialInterval)
