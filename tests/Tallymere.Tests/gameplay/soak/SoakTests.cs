@@ -9,19 +9,20 @@ namespace Tallymere.Tests.Gameplay.Soak;
 public sealed class SoakTests(ITestOutputHelper output)
 {
     /// <summary>Frames of random play before the window is closed.</summary>
-    private const int FirstSoakFrames = 9000;
+    private const int FirstSoakFrames = 14000;
 
     /// <summary>Frames of random play after the restart.</summary>
-    private const int SecondSoakFrames = 4000;
+    private const int SecondSoakFrames = 5000;
 
     /// <summary>Frames within which a player who wants the run over reaches the result page from anywhere.</summary>
     private const int FinishFrames = 15000;
 
     [Theory]
-    [InlineData(11, true)]
     [InlineData(23, false)]
     [InlineData(37, true)]
-    [InlineData(58, true)]
+    [InlineData(204, false)]
+    [InlineData(210, false)]
+    [InlineData(212, true)]
     public void Random_play_never_breaks_the_diamonds_the_saved_run_or_the_way_on_and_survives_closing_the_window(int seed, bool lessonDone)
     {
         using var folder = new TempDataFolder();
