@@ -168,8 +168,9 @@ public sealed partial class UIGameRun
 
     private static void OnTokenClick()
     {
-        // A shop opened after the end of the run would stay open, hidden under the next run's page.
-        if (!Game.isFinish) OpenShop();
+        // Only at rest: a shop opened while the board resolves or after the run has ended would stay open under the
+        // end-of-run pages, hidden under the next run's page.
+        if (Game.isDrag && !Game.isFinish) OpenShop();
     }
 
     private static void OpenShop() => UIManager.Instance.ShowPage<UIGameShop>();

@@ -6,8 +6,8 @@ namespace Tallymere.Tests.Gameplay.Soak;
 /// <summary>
 /// What must hold after every frame of any play: the diamond balance never goes below 0 and moves only by amounts
 /// the rules pay or charge; at rest the saved run on disk decodes and is the live board, cards and counters; once
-/// the screen has been still for a while the top page can be used, and the game is never left without a way on;
-/// nothing is logged as an error.
+/// the screen has been still for a while the top page can be used and no page under it can, and the game is never
+/// left without a way on; nothing is logged as an error.
 /// </summary>
 internal sealed class SoakInvariants
 {
@@ -211,6 +211,12 @@ internal sealed class SoakInvariants
         {
             foreach (var button in ButtonsOf(top))
                 Assert.True(_game.Reaches(button.Owner), $"{when}: {button.Owner.Name} of the top page {top.GetType().Name} cannot be tapped (hit: {Describe(_game.TopAt(_game.CentreOf(button.Owner)))})");
+            // Only a top page with buttons takes all input (the pop-ups that close by themselves let play go on under
+            // them): a page under it that could still be tapped would act behind the player's back.
+            if (ButtonsOf(top).Count == 0) return;
+            foreach (var below in pages.updateList.Where(p => p != top && p.CheckIfNeedBack() && p.isActived))
+                foreach (var button in ButtonsOf(below))
+                    Assert.False(_game.Reaches(button.Owner), $"{when}: {button.Owner.Name} of {below.GetType().Name} under the top page {top.GetType().Name} can still be tapped");
             return;
         }
         switch (SoakGame.State)

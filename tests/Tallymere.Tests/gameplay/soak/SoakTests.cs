@@ -23,6 +23,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     [InlineData(204, false)]
     [InlineData(210, false)]
     [InlineData(212, true)]
+    [InlineData(404, true)]
     public void Random_play_never_breaks_the_diamonds_the_saved_run_or_the_way_on_and_survives_closing_the_window(int seed, bool lessonDone)
     {
         using var folder = new TempDataFolder();

@@ -3,11 +3,12 @@ using Tallymere.Engine;
 namespace Tallymere.Tests.Screens.Run;
 
 /// <summary>
-/// While the board is still resolving the pause button does nothing: leaving the run from the pause page then would
-/// let the old board's remaining steps run on behind the start page (pop-ups, even the revive page, over it) and
-/// on the board that replaces it. At rest it opens the pause page as always.
+/// While the board is still resolving the pause and diamond buttons do nothing: leaving the run from the pause page
+/// then would let the old board's remaining steps run on behind the start page (pop-ups, even the revive page, over
+/// it) and on the board that replaces it, and a shop opened then would stay open under the end-of-run pages and the
+/// next run's page. At rest both open their pages as always.
 /// </summary>
-public sealed class PauseMidResolutionTests
+public sealed class ButtonsWhileResolvingTests
 {
     /// <summary>A 1 on the 2 in the middle of the bottom line merges it with the three 3s, and the 4s then merge in a chain.</summary>
     private const string Chain = "7 9 7 9 7 / 9 7 9 7 9 / 7 9 4 9 7 / 9 4 3 4 9 / 7 3 2 3 7";
@@ -46,5 +47,34 @@ public sealed class PauseMidResolutionTests
         Assert.Empty(host.Host.LogSink.Entries
             .Where(e => e.Level == LogLevel.Error && !e.Message.Contains("Connection refused", StringComparison.Ordinal))
             .Select(e => e.Message).ToList());
+    }
+
+    [Fact]
+    public void A_diamond_button_tap_while_the_last_card_resolves_opens_no_shop_that_outlives_the_run()
+    {
+        using var host = new EndPagesHost();
+        host.Play();
+        host.LayOut(EndPagesHost.DeadBoard, [1]);
+        host.DropCardOn(2, 2);
+        host.Step(3);
+        Assert.False(EndPagesHost.Game.isDrag);
+
+        host.Tap(host.Run.tokenBtn!);
+        host.StepUntil(() => EndPagesHost.Shown<UIGameResurrection>() != null, "the revive page opened");
+        Assert.Null(EndPagesHost.Shown<UIGameShop>());
+        var revive = EndPagesHost.Shown<UIGameResurrection>()!;
+        host.StepUntil(() => revive.refuseBtn.ActiveSelf, "the decline button showed");
+        host.Tap(revive.refuseBtn);
+        host.StepUntil(() => EndPagesHost.Shown<UIGameResult>() != null, "the result page opened");
+        host.StepSeconds(1);
+        if (EndPagesHost.Shown<UIGameEvaluate>() is { } prompt) host.Tap(prompt, UIGameEvaluate.ClosePath);
+        host.Step(30);
+        host.Tap(EndPagesHost.Shown<UIGameResult>()!, UIGameResult.ContinuePath);
+        host.StepUntil(() => EndPagesHost.Game.isDrag, "the next run came to rest");
+
+        Assert.Null(BackAction.TopOverlay(EndPagesHost.Pages));
+        host.Tap(host.Run.tokenBtn!);
+        host.Step(30);
+        Assert.NotNull(EndPagesHost.Shown<UIGameShop>());
     }
 }
