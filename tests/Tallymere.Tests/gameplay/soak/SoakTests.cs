@@ -66,6 +66,39 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>Rounds of random play, each ended by closing the window wherever the game is.</summary>
+    private const int Restarts = 8;
+
+    /// <summary>Frames of random play in the first round; each later round plays a little longer, so the windows close at different moments.</summary>
+    private const int RoundFrames = 1500;
+    private const int RoundFramesStep = 97;
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    public void Closing_the_window_again_and_again_mid_play_keeps_the_progress_and_resumes_the_saved_run(int seed, bool lessonDone)
+    {
+        using var folder = new TempDataFolder();
+        Progress? closed = null;
+        for (var round = 0; round < Restarts; round++)
+        {
+            using var game = new SoakGame(folder.Path, seed * 100 + round);
+            if (closed != null) Assert.Equal(closed, Progress.Now());
+            if (round == 0 && lessonDone) GamePrefsManager.Instance.SaveData(SaveKeys.GameCourse, 1);
+            var stored = SoakInvariants.StoredDocument(folder.Path);
+            if (round > 0 && SoakInvariants.Int(stored, SaveKeys.HaveGame) == 1 && SoakInvariants.Int(stored, SaveKeys.GameCourse) == 1)
+            {
+                game.Tap(game.CentreOf(SoakGame.Shown<UIGameStart>()!.playBtn.Owner));
+                game.Game.StepUntil(SoakInvariants.AtRest, "the resumed run came to rest");
+                SoakInvariants.AssertSavedRunIsLive(stored, $"after restart {round}");
+            }
+            new ChaosPlayer(game, seed * 31 + round).Play(RoundFrames + round * RoundFramesStep);
+            game.Invariants.CheckLog();
+            closed = Progress.Now();
+        }
+    }
+
     private void Report(SoakGame game, ChaosPlayer chaos)
     {
         output.WriteLine($"{game.Frames} frames, {game.Invariants.RestsChecked} rests checked, {game.Invariants.StillChecks} still moments checked");
