@@ -146,7 +146,8 @@ public sealed partial class UIGameRun
 
     private void OnFreeClick()
     {
-        if (Game.nextFreeDate > Engine.Engine.Current.Clock.Now) return;
+        // Taps on the page are ignored once the run has ended; the page still shows under the end-of-run pop-ups.
+        if (Game.isFinish || Game.nextFreeDate > Engine.Engine.Current.Clock.Now) return;
         AdsManager.instance.showRewardBaseAd(status =>
         {
             if (status != Constants.Success) return;
@@ -165,13 +166,20 @@ public sealed partial class UIGameRun
 
     // ---- other buttons ----------------------------------------------------------------------
 
-    private static void OnTokenClick() => OpenShop();
+    private static void OnTokenClick()
+    {
+        // Only at rest: a shop opened while the board resolves or after the run has ended would stay open under the
+        // end-of-run pages, hidden under the next run's page.
+        if (Game.isDrag && !Game.isFinish) OpenShop();
+    }
 
     private static void OpenShop() => UIManager.Instance.ShowPage<UIGameShop>();
 
     private void OnPauseClick()
     {
-        if (Game.isCourse || Game.isFinish) return;
+        // Only at rest: leaving the run from the pause page mid-resolution would let the old board's remaining steps
+        // run on behind the start page and on the board that replaces it.
+        if (Game.isCourse || Game.isFinish || !Game.isDrag) return;
         var now = Engine.Engine.Current.Clock.Now;
         var pause = string.Format(CultureInfo.InvariantCulture, "{0} {1}", GameSdkManager.InterstitialFamily, GameSdkManager.PauseMoment);
         if ((now - Game.lastInterstitialDate).TotalSeconds >= GameStaticData.AgainInterstitialInterval)

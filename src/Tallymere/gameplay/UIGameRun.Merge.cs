@@ -177,7 +177,12 @@ public sealed partial class UIGameRun
         StopPowerUpHints();
         if (Game.isHammer || Game.isRainbow) Disarm();
         Game.isDrag = false;
-        if (Game.curMaxNumber > GameData.MaxNumber) Prefs.SaveData(SaveKeys.PlayerMaxNumber, Game.curMaxNumber);
+        if (Game.curMaxNumber > GameData.MaxNumber)
+        {
+            // The live best follows the saved one, as after a restart: a revived run and the start page show it.
+            GameData.MaxNumber = Game.curMaxNumber;
+            Prefs.SaveData(SaveKeys.PlayerMaxNumber, Game.curMaxNumber);
+        }
         Prefs.SaveData(SaveKeys.HaveGame, 0);
         if (Game.ReviveCount > 0 && Game.gameType == GameType.Normal)
         {

@@ -96,6 +96,9 @@ public sealed class UIGameResurrection : BaseUIPage, IGameStateRevive, IBackActi
         game.isRevice = false;
         UIManager.Instance.ClosePage(this);
         prefs.SaveData(SaveKeys.HaveGame, 1);
+        // The end of the run left the board unsaved after its last card; the run marked resumable must be this board.
+        game.SaveMergeNumber();
+        game.SaveDiamondMerge();
         game.ReviveCount--;
         prefs.SaveData(SaveKeys.PlayerRevive, game.ReviveCount);
         game.isFinish = false;
