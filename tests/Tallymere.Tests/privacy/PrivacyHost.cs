@@ -30,6 +30,8 @@ internal sealed class PrivacyHost : IDisposable
         _ = AppManager.instance;
         Host.Log.Enabled = true;
         beforeBoot?.Invoke();
+        // The window makes the process-wide services (scheduler, event bus, ...) before the game scene.
+        AppServiceObjects.Create();
         Host.Boot(GameLogic.GameSceneIndex);
         Host.Step(2);
     }

@@ -41,7 +41,6 @@ public sealed class AdOutcomeTests
     {
         using var host = new EndPagesHost();
         // The splash scene makes the app-services objects (the event bus among them) before the game scene.
-        AppServiceObjects.Create();
         var ads = host.Ads;
         host.Play();
         var watch = Prepare(host, path);
@@ -138,6 +137,9 @@ public sealed class AdOutcomeTests
             return;
         }
         host.StepUntil(() => EndPagesHost.Game.isDrag && BackAction.TopOverlay(EndPagesHost.Pages) == null, "the run came back to rest");
+        // A reward paid with a notice: the player reads it and closes it.
+        foreach (var notice in ServiceScreens.Notices()) host.Tap(ServiceScreens.NoticeClose(notice));
+        host.Step(2);
         var cards = EndPagesHost.Game.cardCtrls.Count;
         host.DropCardOn(0, 0);
         host.StepUntil(() => EndPagesHost.Game.isDrag || EndPagesHost.Game.isFinish, "the next card was played");

@@ -65,7 +65,6 @@ public sealed class DoubleTapTests
     private static Result Outcome(PagePlace place, string button, int taps)
     {
         using var host = new EndPagesHost();
-        AppServiceObjects.Create();
         var ads = host.Ads;
         var page = PagePlaces.GoTo(host, place);
         var target = Target(page, button);
@@ -79,6 +78,8 @@ public sealed class DoubleTapTests
         var shown = string.Join(",", EndPagesHost.Pages.pageDict.Where(p => p.Value.isActived).Select(p => p.Key).Order());
         // The same address opened twice by a double tap is one visit to the store or the mail.
         var links = string.Join(" ", host.Host.UrlOpener.Opened.Distinct());
+        // The support mail names the player's id, which differs between the two games compared.
+        if (Globals.userProfile?.userId is { Length: > 0 } userId) links = links.Replace(userId, "<player>", StringComparison.Ordinal);
         var paid = $"balance {GameData.GetToken()}, revives {run.ReviveCount}, run diamonds {run.rewardDiamond}, "
                    + $"video shows {ads.Sdk.AdUnits.Sum(u => u.Impressions)}, links {links}";
         var where = $"state {GameStateManager.Instance.CurrentState}, pages {shown}, cards {run.cardCtrls.Count}, "
@@ -86,9 +87,11 @@ public sealed class DoubleTapTests
         return new Result(paid, where, CanGoOn(host));
     }
 
-    /// <summary>The top page has a button that a tap reaches, or the run rests with its pause button reachable.</summary>
+    /// <summary>The top notice or page has a button that a tap reaches, or the run rests with its pause button reachable.</summary>
     internal static bool CanGoOn(EndPagesHost host)
     {
+        // A reward notice on top is closed by its own button.
+        if (ServiceScreens.Notices() is [.., var notice]) return Reaches(host, ServiceScreens.NoticeClose(notice));
         var top = BackAction.TopOverlay(EndPagesHost.Pages);
         if (top == null && EndPagesHost.Shown<UIGameSetting>() is { } settings) top = settings;
         if (top == null && GameStateManager.Instance.CurrentState == GameStateEnum.Start) top = EndPagesHost.Shown<UIGameStart>();

@@ -13,8 +13,8 @@ public sealed class EscapeTests
     public static TheoryData<PagePlace, string> Steps() => new()
     {
         { PagePlace.Start, nameof(UIGameStart) },
-        // The settings page is a full page, not an overlay: Escape leaves it, and its own close button works.
-        { PagePlace.Settings, nameof(UIGameSetting) },
+        // The settings page goes back to the start page, as its close button does.
+        { PagePlace.Settings, nameof(UIGameStart) },
         { PagePlace.Run, nameof(UIGamePause) },
         { PagePlace.Pause, "-" },
         { PagePlace.PauseConfirm, "-" },
@@ -32,7 +32,6 @@ public sealed class EscapeTests
     public void Escape_takes_one_step_back_and_pressed_on_and_on_never_gets_the_game_stuck(PagePlace place, string inFront)
     {
         using var host = new EndPagesHost();
-        AppServiceObjects.Create();
         PagePlaces.GoTo(host, place);
         var balance = GameData.GetToken();
         var revives = EndPagesHost.Game.ReviveCount;

@@ -39,7 +39,6 @@ public sealed class InterstitialOutcomeTests
     public void The_page_behind_an_interstitial_is_reached_and_usable_however_the_interstitial_ends(Moment moment, Outcome outcome)
     {
         using var host = new EndPagesHost();
-        AppServiceObjects.Create();
         var ads = host.Ads;
         host.StepUntil(() => ApplovinManager.instance.isInterstitialLoaded(), "an interstitial is loaded");
         // The first gate check records the install time when the start-up has not.

@@ -24,6 +24,16 @@ internal sealed class SensiblePlayer(SoakGame game)
     private void Act()
     {
         if (CloseAd()) return;
+        if (ServiceScreens.Notices() is [.., var notice])
+        {
+            game.Tap(game.CentreOf(ServiceScreens.NoticeClose(notice)));
+            return;
+        }
+        if (ServiceScreens.PrivacyOpen)
+        {
+            game.Back();
+            return;
+        }
         var run = SoakGame.Run;
         if (SoakGame.Shown<UIGameSetting>() is { } settings)
         {

@@ -19,7 +19,6 @@ internal sealed class SoakGame : IDisposable
     {
         Game = new GameLogicHost(dataFolder, seed);
         // The splash scene makes these before the game scene, as the desktop does.
-        AppServiceObjects.Create();
         Ads = new HouseAds(Game.Step, (condition, what) => Game.StepUntil(condition, what));
         Invariants = new SoakInvariants(this);
     }

@@ -201,6 +201,24 @@ internal sealed class SoakInvariants
         var pages = SoakGame.Pages;
         var top = BackAction.TopOverlay(pages);
         var when = $"frame {_game.Frames} ({situation})";
+        // A reward notice or the privacy menu covers the pages: it must be closable, and nothing under it tappable.
+        if (ServiceScreens.Notices() is [.., var notice])
+        {
+            Assert.True(_game.Reaches(ServiceScreens.NoticeClose(notice)), $"{when}: the reward notice cannot be closed");
+            var uiRoot = SoakGame.Pages.root.Owner;
+            foreach (var button in _game.VisibleButtons().Where(b => Under(b.Owner, uiRoot) && !Under(b.Owner, notice)))
+                Assert.False(_game.Reaches(button.Owner), $"{when}: {button.Owner.Name} under the reward notice can still be tapped");
+            return;
+        }
+        if (ServiceScreens.PrivacyOpen)
+        {
+            // The loading overlay holds all input while it waits (a second, or the backend's answer).
+            if (PrivacyManager.instance!.LoadingScreen.ActiveInHierarchy) return;
+            var offered = ServiceScreens.PrivacyButtons();
+            Assert.True(offered.Any(b => _game.Reaches(b.Owner)),
+                $"{when}: no button of the privacy screens can be tapped ({string.Join(", ", offered.Select(b => b.Owner.Name + " hit " + Describe(_game.TopAt(_game.CentreOf(b.Owner)))))})");
+            return;
+        }
         if (top is UIGameCourse)
         {
             var card = SoakGame.Run.cardCtrls.FirstOrDefault()?.gameobject;
@@ -240,6 +258,13 @@ internal sealed class SoakInvariants
                 Assert.Fail($"{when}: the run is over and no page says what comes next");
                 break;
         }
+    }
+
+    private static bool Under(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (o == root) return true;
+        return false;
     }
 
     /// <summary>A run with no page on top, no ad on screen, no input allowed and no end for a long time is stuck.</summary>

@@ -23,6 +23,8 @@ internal sealed class EndPagesHost : IDisposable
         GameLogic.RegisterScenes(Host.Engine);
         _ = AppManager.instance;
         Host.Log.Enabled = true;
+        // The window makes the process-wide services (scheduler, event bus, ...) before the game scene.
+        AppServiceObjects.Create();
         Host.Boot(GameLogic.GameSceneIndex);
         Host.Step();
         if (lessonDone) Prefs.SaveData(SaveKeys.GameCourse, 1);
