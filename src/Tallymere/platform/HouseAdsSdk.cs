@@ -28,6 +28,8 @@ public sealed partial class HouseAdsSdk : IHouseAdsSdk
     private const string DebuggerName = "HouseAdsDebugger";
 
     private readonly Func<string?> _detectCountry;
+    // Made once: the recheck repeats every half second for as long as the country is unknown.
+    private readonly Action _recheckGeography;
     private readonly Dictionary<string, HouseAdsAdUnit> _units = new(StringComparer.Ordinal);
     private HouseAdsCanvas? _canvas;
     private bool _initializing;
@@ -40,6 +42,7 @@ public sealed partial class HouseAdsSdk : IHouseAdsSdk
     {
         Settings = settings;
         _detectCountry = detectCountry;
+        _recheckGeography = RecheckGeography;
     }
 
     public event Action<HouseAdsSdkConfiguration>? OnSdkInitializedEvent;
@@ -137,7 +140,7 @@ public sealed partial class HouseAdsSdk : IHouseAdsSdk
         _configuration = DecideGeography();
         Log.Info("House ads: initialised; consent-flow user geography " + _configuration.ConsentFlowUserGeography);
         if (_configuration.ConsentFlowUserGeography == HouseAdsConsentFlowUserGeography.Unknown && Settings.UserGeography == null)
-            Canvas.After(GeographyRecheckSeconds, RecheckGeography);
+            Canvas.After(GeographyRecheckSeconds, _recheckGeography);
         OnSdkInitializedEvent?.Invoke(_configuration);
     }
 
@@ -146,7 +149,7 @@ public sealed partial class HouseAdsSdk : IHouseAdsSdk
         if (Settings.UserGeography != null) return;
         _configuration = DecideGeography();
         if (_configuration.ConsentFlowUserGeography == HouseAdsConsentFlowUserGeography.Unknown)
-            Canvas.After(GeographyRecheckSeconds, RecheckGeography);
+            Canvas.After(GeographyRecheckSeconds, _recheckGeography);
         else
             Log.Info("House ads: consent-flow user geography " + _configuration.ConsentFlowUserGeography);
     }
