@@ -18,7 +18,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Segments of a full radial fill.</summary>
     private const int RadialSegments = 72;
 
+    /// <summary>Images covering at least this share of the window draw from textures of their exact screen size.</summary>
+    private const float ExactAreaShare = 0.2f;
+
     private readonly TextureCache _textures;
+    private readonly ExactSizeTextures _exact;
+    private float _screenArea;
     private readonly FontSet _fonts;
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly Vector2[] _corners = new Vector2[4];
@@ -27,6 +32,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _fonts = fonts;
         _textures = new TextureCache(log);
+        _exact = new ExactSizeTextures(log);
     }
 
     /// <summary>Colour behind everything: the page background shows where no page draws.</summary>
@@ -37,6 +43,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(Tallymere.Engine.Engine engine)
     {
         ScreenHeight = engine.Screen.Height;
+        _screenArea = (float)engine.Screen.Width * engine.Screen.Height;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(Background));
         engine.Ui.Build();
@@ -89,6 +96,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
         {
             var (u0, v0, u1, v1) = image.CoverRect(Vector2.Distance(_corners[0], _corners[3]), Vector2.Distance(_corners[0], _corners[1]));
+            if (image.Sprite != null && ExactScale(image.Sprite, u1 - u0, v1 - v0) is { } scale && _exact.For(image.Sprite, scale) is { } exact) tex = exact;
             Quad(tex, color, _corners[0], _corners[1], _corners[2], _corners[3], u0, v0, u1, v1);
             return;
         }
@@ -113,6 +121,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Radial(tex, color, image, f);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The scale at which a sprite would be rasterised to match the screen texel for pixel, when the image is large
+    /// (see <see cref="ExactAreaShare"/>), upright and scaled the same both ways; none otherwise.
+    /// </summary>
+    private float? ExactScale(Sprite sprite, float shownU, float shownV)
+    {
+        Vector2 bl = _corners[0], tl = _corners[1], br = _corners[3];
+        if (MathF.Abs(bl.X - tl.X) > 0.5f || MathF.Abs(bl.Y - br.Y) > 0.5f) return null;
+        var width = br.X - bl.X;
+        var height = tl.Y - bl.Y;
+        if (width <= 0 || height <= 0 || width * height < ExactAreaShare * _screenArea || sprite.Width <= 0 || sprite.Height <= 0) return null;
+        var sx = width / (sprite.Width * shownU);
+        var sy = height / (sprite.Height * shownV);
+        return MathF.Abs(sx - sy) <= ExactSizeTextures.ScaleTolerance * MathF.Max(sx, sy) ? sx : null;
     }
 
     /// <summary>Draws a quad given its corners in screen space (origin bottom-left) and its texture rectangle (u right, v up).</summary>
@@ -247,5 +271,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static RlColor ToRl(EngineColor c) =>
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _exact.Dispose();
+        _textures.Dispose();
+    }
 }

@@ -74,6 +74,40 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.True(white > 200 * s * s * 10, $"the title should be drawn in white; found {white} white pixels");
     }
 
+    [SkippableTheory]
+    [InlineData(650, 1104)]
+    [InlineData(1100, 760)]
+    public void A_window_filling_backdrop_looks_the_same_from_its_exact_size_texture_as_from_the_first_frames(int width, int height)
+    {
+        var display = DisplaySession.Instance;
+        Skip.If(display.SkipReason != null, display.SkipReason);
+        var template = Path.Combine(AppContext.BaseDirectory, "Resources", "Backdrop.json");
+        RgbImage ShootAt(int frames)
+        {
+            var png = Path.Combine(_folder, $"backdrop-{width}-{frames}.png");
+            var result = DesktopProcess.Run(display.Display, RunLimit, "--template-file", template, "--width", $"{width}", "--height", $"{height}",
+                "--screenshot", png, "--frames", $"{frames}", "--data-dir", Path.Combine(_folder, "data"), "--offline");
+            Assert.True(result.ExitCode == 0 && File.Exists(png), $"exit {result.ExitCode}: {result.Errors}");
+            return Png.Decode(File.ReadAllBytes(png));
+        }
+
+        // Early frames draw the mipmapped texture; once the size has held, the exact one is made and drawn.
+        var early = ShootAt(3);
+        var late = ShootAt(120);
+
+        long difference = 0;
+        for (var y = 0; y < height; y += 4)
+        for (var x = 0; x < width; x += 4)
+        {
+            var (a, b) = (early.GetPixel(x, y), late.GetPixel(x, y));
+            difference += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+        }
+        var mean = difference / (3.0 * (width / 4) * (height / 4));
+        Assert.True(mean < 4, $"the two frames differ by {mean:F1} per channel on average");
+        // The backdrop runs from light at the top to dark at the bottom in both, so neither is flipped.
+        Assert.True(late.GetPixel(width / 2, 2).B > late.GetPixel(width / 2, height - 3).B + 40, "the exact-size backdrop is upside down");
+    }
+
     [SkippableFact]
     public void A_missing_font_is_reported_and_the_system_font_draws_instead()
     {
