@@ -16,6 +16,23 @@ public sealed class Canvas : Behaviour
     public int SortingOrder { get; set; }
     public bool PixelPerfect { get; set; }
 
+    /// <summary>
+    /// A new root object on the UI layer that draws over the whole screen at <paramref name="sortingOrder"/>: an
+    /// overlay canvas scaled to the reference resolution, which takes the pointer. Screens that sit above the
+    /// game's own UI (adverts, platform dialogs) are built under one.
+    /// </summary>
+    public static SceneObject CreateOverlayRoot(string name, int sortingOrder)
+    {
+        var root = new SceneObject(name) { Layer = Layers.UI };
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = sortingOrder;
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<GraphicRaycaster>();
+        return root;
+    }
+
     /// <summary>Canvas units to screen pixels, set by the <see cref="CanvasScaler"/> (1 without one).</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

@@ -32,15 +32,7 @@ public sealed class FacebookLoginDialog : Behaviour
     public static FacebookLoginDialog? Open(string accountName, Action<bool> answer)
     {
         var engine = Engine;
-        var root = new SceneObject(ObjectName) { Layer = Layers.UI };
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new System.Numerics.Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight);
-        scaler.MatchMode = ScreenMatchMode.Expand;
-        root.AddComponent<GraphicRaycaster>();
+        var root = Canvas.CreateOverlayRoot(ObjectName, SortingOrder);
         engine.Scenes.KeepAcrossLoads(root);
         SceneObject? view;
         try

@@ -23,15 +23,7 @@ public sealed class HouseAdsCanvas : Behaviour
     public static HouseAdsCanvas Create()
     {
         var engine = Engine;
-        var root = new SceneObject(ObjectName) { Layer = Layers.UI };
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new System.Numerics.Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight);
-        scaler.MatchMode = ScreenMatchMode.Expand;
-        root.AddComponent<GraphicRaycaster>();
+        var root = Canvas.CreateOverlayRoot(ObjectName, SortingOrder);
         engine.Scenes.KeepAcrossLoads(root);
         // The promotional cards show the game's number tiles, which are made in code on first need.
         if (engine.Resources.LoadSprites(NumberIconSprites.Folder).Count == 0) NumberIconSprites.Register(engine.Resources);

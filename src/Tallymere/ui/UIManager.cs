@@ -262,9 +262,8 @@ public sealed class UIManager : Behaviour
         canvas.WorldCamera = camera;
         manager.uiCamera = camera;
 
-        var scaler = rootObj.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight);
-        scaler.MatchMode = ScreenMatchMode.Expand;
+        // The scaler's defaults are the game's reference canvas, expanded to the window.
+        rootObj.AddComponent<CanvasScaler>();
 
         manager.normalRoot = LayerRoot(rootObj, NormalRootName, layer);
         manager.fixedRoot = LayerRoot(rootObj, FixedRootName, layer);
