@@ -1,5 +1,6 @@
 using Tallymere.Engine;
 using Tallymere.Tests.Gameplay;
+using Tallymere.Tests.Support;
 
 namespace Tallymere.Tests.Screens.Run;
 
@@ -79,49 +80,19 @@ internal sealed class ScreenHost : IDisposable
     /// An ad SDK with a rewarded video always ready and no interstitial; it counts how often an interstitial is asked
     /// after (each pacing check asks once) and how often a video is shown. A test ends the video itself.
     /// </summary>
-    internal sealed class FakeAds : IHouseAdsSdk
+    internal sealed class FakeAds : SilentAdsSdk
     {
         public int InterstitialChecks;
         public int RewardedShows;
 
-        public event Action<HouseAdsSdkConfiguration>? OnSdkInitializedEvent { add { } remove { } }
-        public event Action<string, HouseAdsAdInfo>? OnInterstitialLoadedEvent { add { } remove { } }
-        public event Action<string, HouseAdsErrorInfo>? OnInterstitialLoadFailedEvent { add { } remove { } }
-        public event Action<string, HouseAdsErrorInfo, HouseAdsAdInfo>? OnInterstitialAdFailedToDisplayEvent { add { } remove { } }
-        public event Action<string, HouseAdsAdInfo>? OnInterstitialHiddenEvent { add { } remove { } }
-        public event Action<string, HouseAdsAdInfo>? OnInterstitialAdRevenuePaidEvent { add { } remove { } }
-        public event Action<string, HouseAdsAdInfo>? OnRewardedAdLoadedEvent { add { } remove { } }
-        public event Action<string, HouseAdsErrorInfo>? OnRewardedAdLoadFailedEvent { add { } remove { } }
-        public event Action<string, HouseAdsErrorInfo, HouseAdsAdInfo>? OnRewardedAdFailedToDisplayEvent { add { } remove { } }
-        public event Action<string, HouseAdsAdInfo>? OnRewardedAdDisplayedEvent { add { } remove { } }
-        public event Action<string, HouseAdsAdInfo>? OnRewardedAdClickedEvent { add { } remove { } }
-        public event Action<string, HouseAdsAdInfo>? OnRewardedAdHiddenEvent { add { } remove { } }
-        public event Action<string, HouseAdsReward, HouseAdsAdInfo>? OnRewardedAdReceivedRewardEvent { add { } remove { } }
-        public event Action<string, HouseAdsAdInfo>? OnRewardedAdRevenuePaidEvent { add { } remove { } }
-        public event Action<string, HouseAdsAdInfo>? OnBannerAdRevenuePaidEvent { add { } remove { } }
-
-        public void InitializeSdk() { }
-        public bool IsInitialized() => true;
-        public HouseAdsSdkConfiguration GetSdkConfiguration() => new(HouseAdsConsentFlowUserGeography.Other, "");
-        public void SetHasUserConsent(bool hasUserConsent) { }
-        public void SetDoNotSell(bool doNotSell) { }
-        public void CreateBanner(string adUnitId, HouseAdsBannerPosition position) { }
-        public void SetBannerBackgroundColor(string adUnitId, Color color) { }
-        public void ShowBanner(string adUnitId) { }
-        public void HideBanner(string adUnitId) { }
-        public void LoadInterstitial(string adUnitId) { }
-
-        public bool IsInterstitialReady(string adUnitId)
+        public override bool IsInterstitialReady(string adUnitId)
         {
             InterstitialChecks++;
             return false;
         }
 
-        public void ShowInterstitial(string adUnitId) { }
-        public void LoadRewardedAd(string adUnitId) { }
-        public bool IsRewardedAdReady(string adUnitId) => true;
-        public void ShowRewardedAd(string adUnitId) => RewardedShows++;
-        public void ShowMediationDebugger() { }
+        public override bool IsRewardedAdReady(string adUnitId) => true;
+        public override void ShowRewardedAd(string adUnitId) => RewardedShows++;
     }
 
     /// <summary>The pause command shows the pause page; the other steps are recorded.</summary>
