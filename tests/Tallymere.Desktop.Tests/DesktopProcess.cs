@@ -22,14 +22,20 @@ public static class DesktopProcess
         }
     }
 
-    public static Result Run(string? display, TimeSpan timeout, params string[] args)
+    /// <summary>How to start the desktop program with <paramref name="args"/> on a display (none: no display at all).</summary>
+    public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");
-        using var p = Process.Start(psi)!;
+        return psi;
+    }
+
+    public static Result Run(string? display, TimeSpan timeout, params string[] args)
+    {
+        using var p = Process.Start(StartInfo(display, args))!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))

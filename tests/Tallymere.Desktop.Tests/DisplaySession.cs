@@ -44,7 +44,8 @@ public sealed class DisplaySession : IDisposable
         return new DisplaySession(":" + number.Trim(), p, null);
     }
 
-    private static string? FindOnPath(string name) =>
+    /// <summary>The full path of a program on PATH, or none.</summary>
+    public static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
         .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 

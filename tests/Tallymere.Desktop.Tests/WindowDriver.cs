@@ -32,17 +32,14 @@ public sealed class WindowDriver : IDisposable
 
     /// <summary>Why the driver cannot run here, or none.</summary>
     public static string? SkipReason =>
-        DisplaySession.Instance.SkipReason ?? (FindOnPath("xdotool") == null ? "xdotool is not installed (apt-get install xdotool)" : null);
+        DisplaySession.Instance.SkipReason ?? (DisplaySession.FindOnPath("xdotool") == null ? "xdotool is not installed (apt-get install xdotool)" : null);
 
     /// <summary>Starts the game on a data folder and waits until its window exists.</summary>
     public static WindowDriver Start(string dataFolder, int width, int height, params string[] extra)
     {
         var display = DisplaySession.Instance.Display!;
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(DesktopProcess.ExecutablePath);
-        foreach (var a in new[] { "--data-dir", dataFolder, "--offline", "--width", $"{width}", "--height", $"{height}" }.Concat(extra)) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        var game = Process.Start(psi)!;
+        var args = new[] { "--data-dir", dataFolder, "--offline", "--width", $"{width}", "--height", $"{height}" }.Concat(extra);
+        var game = Process.Start(DesktopProcess.StartInfo(display, args))!;
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
@@ -168,8 +165,4 @@ public sealed class WindowDriver : IDisposable
         p.WaitForExit();
         return output;
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-        .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 }

@@ -45,7 +45,7 @@ public sealed class BackAction : Singleton<BackAction>
             return;
         }
         // A stacked page opened over the start page (the settings) goes back the way its close button does.
-        if (manager.pageList.Count > 0 && manager.pageList[^1] is IBackActionHandler stacked && stacked is BaseUIPage { isActived: true })
+        if (manager.pageList is [.., { isActived: true } top] && top is IBackActionHandler stacked)
         {
             stacked.OnBack();
             return;
