@@ -70,20 +70,8 @@ internal sealed class ExactSizeTextures(EngineLog log) : IDisposable
             return;
         }
         if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        entry.Texture = Upload(job.Result);
+        entry.Texture = TextureCache.UploadRgba(job.Result.Width, job.Result.Height, job.Result.Pixels, mipmaps: false, TextureFilter.Point);
         entry.TextureScale = entry.JobScale;
-    }
-
-    private static unsafe RlTexture Upload(RgbaImage pixels)
-    {
-        if (pixels.Width <= 0 || pixels.Height <= 0) return default;
-        fixed (byte* p = pixels.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var t = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(t, TextureFilter.Point);
-            return t;
-        }
     }
 
     public void Dispose()

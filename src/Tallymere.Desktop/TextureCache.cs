@@ -64,7 +64,11 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         return UploadRgba(pixels.Width, pixels.Height, pixels.Pixels, mipmaps: true);
     }
 
-    private static unsafe RlTexture UploadRgba(int width, int height, byte[] rgba, bool mipmaps)
+    /// <summary>
+    /// Uploads RGBA pixels as a window texture: with mipmaps and mip-level sampling, or as one level sampled with
+    /// <paramref name="filter"/>.
+    /// </summary>
+    internal static unsafe RlTexture UploadRgba(int width, int height, byte[] rgba, bool mipmaps, TextureFilter filter = TextureFilter.Bilinear)
     {
         if (width <= 0 || height <= 0) return default;
         fixed (byte* p = rgba)
@@ -79,7 +83,7 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
                 // software rasteriser spends most of its time on, and no visible change for still UI art.
                 Rlgl.TextureParameters(t.Id, TextureMinFilterParameter, (int)TextureFilters.LinearMipNearest);
             }
-            else Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            else Raylib.SetTextureFilter(t, filter);
             return t;
         }
     }

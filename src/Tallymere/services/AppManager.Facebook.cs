@@ -49,15 +49,9 @@ public sealed partial class AppManager
     /// </summary>
     public void linkFacebookUser(StatusCallBackDelegate? callback)
     {
-        statusCallBack = callback;
         try
         {
-            FacebookSdk.Init();
-            if (!Utillites.isInternetAvailable())
-            {
-                CallBackStatus(Constants.Failure);
-                return;
-            }
+            if (!BeginSocialRequest(callback)) return;
             if (FacebookSdk.IsLoggedIn)
             {
                 AuthCallback(null);
@@ -70,6 +64,19 @@ public sealed partial class AppManager
         {
             FailLogin("linkFacebookUser", e);
         }
+    }
+
+    /// <summary>
+    /// The start of a login or logout: remembers its callback (a newer request replaces an older one) and readies
+    /// the SDK; without a network connection the callback gets -100 at once and the request goes no further.
+    /// </summary>
+    private bool BeginSocialRequest(StatusCallBackDelegate? callback)
+    {
+        statusCallBack = callback;
+        FacebookSdk.Init();
+        if (Utillites.isInternetAvailable()) return true;
+        CallBackStatus(Constants.Failure);
+        return false;
     }
 
     /// <summary>The login dialog answered (or a session was already there): asks the account's name, or fails without a session.</summary>

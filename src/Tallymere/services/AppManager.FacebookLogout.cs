@@ -25,15 +25,9 @@ public sealed partial class AppManager
     /// </summary>
     public void FacebookLogout(StatusCallBackDelegate? callback)
     {
-        statusCallBack = callback;
         try
         {
-            FacebookSdk.Init();
-            if (!Utillites.isInternetAvailable())
-            {
-                CallBackStatus(Constants.Failure);
-                return;
-            }
+            if (!BeginSocialRequest(callback)) return;
             syncUserProgressWithServer();
             FacebookSdk.LogOut();
             CleanLocalDataBaseOnFBLogout();
