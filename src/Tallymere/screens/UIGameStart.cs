@@ -235,7 +235,7 @@ public sealed class UIGameStart : BaseUIPage
         var old = GameData.GetToken();
         GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, old + FreeDiamonds);
         Game.SetCurToken(old);
-        Engine.Engine.Current.Log.Info(FreeRewardNotice);
+        UIGameRun.Hooks.AddCoinText(FreeRewardNotice);
     });
 
     private static void ShowOrLog(string pageName)
