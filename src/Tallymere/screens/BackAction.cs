@@ -59,7 +59,8 @@ public sealed class BackAction : Singleton<BackAction>
         BaseUIPage? top = null;
         foreach (var page in manager.updateList)
         {
-            if (!page.CheckIfNeedBack() || !page.isActive() || page.gameObject is not { IsDestroyed: false } obj) continue;
+            // A celebration still waiting for its turn is not on screen yet.
+            if (!page.CheckIfNeedBack() || !page.isActive() || manager.IsCelebrationWaiting(page) || page.gameObject is not { IsDestroyed: false } obj) continue;
             if (top == null || DrawOrder(manager, obj) > DrawOrder(manager, top.gameObject!)) top = page;
         }
         return top;
