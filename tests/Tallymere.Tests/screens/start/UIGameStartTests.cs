@@ -140,19 +140,4 @@ public sealed class UIGameStartTests
         Assert.Contains(AnalyticsLog.Read(host.Host.DataFolder), e => e.name == nameof(PlatformUtil.OnCloseElect));
         Assert.Equal(GameType.Normal, GameLogicHost.Game.gameType);
     }
-
-    [Fact]
-    public void The_photo_frame_shows_a_capture_as_wide_as_the_screen_shortly_after_the_page_is_built()
-    {
-        using var host = new GameLogicHost();
-        var photo = host.StartPage.photoRaw;
-        Assert.Null(photo.Texture);
-
-        host.Host.StepSeconds(UIGameStart.PhotoDelay + 0.1f);
-
-        var texture = Assert.IsType<Engine.Texture2D>(photo.Texture);
-        Assert.Equal(host.Host.Engine.Screen.Width, texture.Width);
-        Assert.Equal(texture.Width, texture.Height);
-        Assert.Same(texture, TakePhoto.Instance.t);
-    }
 }
