@@ -8,9 +8,14 @@ namespace Tallymere.Tests.Screens;
 /// </summary>
 public sealed class CelebrationTurnTests
 {
-    /// <summary>Whether a pop-up can be seen: its object drawn and its fading group not see-through.</summary>
-    private static bool Seen(BaseUIPage? page) =>
-        page is { gameObject: { ActiveInHierarchy: true } root } && root.GetComponent<CanvasGroup>() is not { Alpha: <= 0f };
+    /// <summary>Whether a pop-up's celebration can be seen: its object drawn and its animated groups not see-through.</summary>
+    private static bool Seen(BaseUIPage? page)
+    {
+        if (page is not { gameObject: { ActiveInHierarchy: true } root }) return false;
+        var groups = new List<CanvasGroup>();
+        root.GetComponentsInChildren(groups);
+        return groups.Count > 0 && groups.All(g => g.Alpha > 0f);
+    }
 
     /// <summary>
     /// Shows the level-up pop-up (after the biggest-number one when <paramref name="afterMaxBox"/>) and records, frame by
