@@ -99,6 +99,31 @@ public sealed class CelebrationTurnTests
     }
 
     [Fact]
+    public void TheRatingPromptOfTheResultComesUpAfterTheVideoAndTheRewardFlight()
+    {
+        using var host = new EndPagesHost();
+        var ads = host.Ads;
+        host.Play();
+        EndPagesHost.Game.ReviveCount = 0;
+        GameData.SetMaxScore(1000);
+        EndPagesHost.Game.rewardDiamond = 3;
+        host.EndRun(10);
+        host.Tap(EndPagesHost.Shown<UIGameMoreGems>()!, UIGameMoreGems.WatchAdsPath);
+        host.StepUntil(() => ads.Sdk.RewardedView?.Rewarded == true, "the video earned its reward");
+        host.StepUntil(() => EndPagesHost.Shown<UIGameEvaluate>() != null, "the rating prompt was asked for", 60);
+        var prompt = EndPagesHost.Shown<UIGameEvaluate>()!;
+        Assert.False(prompt.gameObject!.ActiveInHierarchy);
+
+        ads.Sdk.RewardedView!.Close();
+        host.StepUntil(() => EndPagesHost.Pages.GetPage<UIGameReward>()!.gameObject!.ActiveInHierarchy, "the flight started", 10);
+        Assert.False(prompt.gameObject.ActiveInHierarchy);
+        host.StepUntil(() => EndPagesHost.Shown<UIGameReward>() == null, "the flight ended", 120);
+        host.Step(2);
+
+        Assert.True(prompt.gameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheRewardFlightWaitsForTheRewardedVideoToCloseAndPaysAsBefore()
     {
         using var host = new EndPagesHost();
