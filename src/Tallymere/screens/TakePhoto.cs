@@ -7,8 +7,8 @@ namespace Tallymere;
 /// Takes the photo that the start and result pages show in their frames: the run's board as it stands, painted on
 /// its own from the scene (so no page, pop-up, advert or platform screen drawn over it can reach the picture), at the
 /// frame's size on screen and in the board's own proportions. With no board on screen (the start page) the photo is
-/// the last one taken, the last run's final board. A photo that cannot be taken is logged and nothing is handed on,
-/// so the frame stays hidden.
+/// the last one taken, the last run's final board, which is also kept in the data folder for the next start. A photo
+/// that cannot be taken is logged and nothing is handed on, so the frame stays hidden.
 /// </summary>
 public sealed class TakePhoto : Singleton<TakePhoto>
 {
@@ -17,6 +17,9 @@ public sealed class TakePhoto : Singleton<TakePhoto>
 
     /// <summary>Shows where the board's panel leaves its rounded corners open, as the gameplay page's backdrop does.</summary>
     public static readonly Color PhotoBackground = new(0.09f, 0.11f, 0.25f);
+
+    /// <summary>The last board's photo in the data folder, as PNG.</summary>
+    public const string PhotoFileName = "last-board.png";
 
     private UiPainter? _painter;
 
@@ -56,8 +59,9 @@ public sealed class TakePhoto : Singleton<TakePhoto>
         }
         if (Board() is not var (back, blocks))
         {
-            if (t == null) log.Info("[UI] No run has ended yet; the photo frame stays hidden");
-            return t;
+            var last = t ?? Load();
+            if (last == null) log.Info("[UI] No run has ended yet; the photo frame stays hidden");
+            return last;
         }
         var rect = back.Transform.Rect;
         var height = rect.Width > 0 ? (int)MathF.Round(width * rect.Height / rect.Width) : 0;
@@ -67,7 +71,39 @@ public sealed class TakePhoto : Singleton<TakePhoto>
             log.Warning("[UI] The board has no size on screen; no photo is taken");
             return null;
         }
+        Save(picture);
         return new Texture2D(picture);
+    }
+
+    private string PhotoPath => Path.Combine(Engine.Device.PersistentDataPath, PhotoFileName);
+
+    private void Save(RgbImage picture)
+    {
+        try
+        {
+            AtomicFile.Write(PhotoPath, Png.Encode(picture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning($"[UI] The board's photo could not be kept for the next start: {e.Message}");
+        }
+    }
+
+    /// <summary>The photo kept by an earlier start; none when there is none or it cannot be read (logged).</summary>
+    private Texture2D? Load()
+    {
+        var path = PhotoPath;
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var image = Png.Decode(File.ReadAllBytes(path));
+            return image.Width > 0 && image.Height > 0 ? new Texture2D(image) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PngFormatException)
+        {
+            Engine.Log.Warning($"[UI] The last board's photo cannot be read; the photo frame stays hidden: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The board's panel and the container of its blocks, while the gameplay page is on screen.</summary>

@@ -111,6 +111,41 @@ public sealed class BoardPhotoTests
     }
 
     [Fact]
+    public void TheNextStartShowsTheLastRunsBoardAndAnUnreadablePhotoLeavesTheFrameHidden()
+    {
+        using var data = new Tallymere.Tests.Privacy.TempFolder();
+        Texture2D photo;
+        using (var first = new EndPagesHost(dataFolder: data.Path))
+        {
+            var result = EndRunToResult(first);
+            first.StepUntil(() => result.photoRaw.Texture != null, "the photo was taken", 60);
+            photo = result.photoRaw.Texture!;
+        }
+
+        using (var second = new EndPagesHost(dataFolder: data.Path))
+        {
+            var start = EndPagesHost.Shown<UIGameStart>()!;
+            second.StepSeconds(UIGameStart.PhotoDelay + 0.1f);
+            var shown = start.photoRaw.Texture;
+            Assert.NotNull(shown);
+            Assert.True(start.photoRaw.Owner.ActiveInHierarchy);
+            Assert.Equal((photo.Width, photo.Height), (shown.Width, shown.Height));
+            Assert.Equal(photo.Image.Pixels, shown.Image.Pixels);
+        }
+
+        File.WriteAllBytes(Path.Combine(data.Path, TakePhoto.PhotoFileName), [1, 2, 3]);
+        using (var third = new EndPagesHost(dataFolder: data.Path))
+        {
+            var start = EndPagesHost.Shown<UIGameStart>()!;
+            third.StepSeconds(UIGameStart.PhotoDelay + 0.1f);
+            Assert.False(start.photoRaw.Owner.ActiveSelf);
+            Assert.Contains(third.Host.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("cannot be read", StringComparison.Ordinal));
+            third.Tap(start, UIGameStart.PlayPath);
+            third.StepUntil(() => EndPagesHost.Game.isDrag, "a run starts all the same");
+        }
+    }
+
+    [Fact]
     public void AFrameWithoutSizeOnScreenGetsNoPhotoAndSaysSo()
     {
         using var host = new EndPagesHost();
