@@ -5,7 +5,8 @@ namespace Tallymere;
 /// <summary>
 /// A pop-up that plays its enable animation, stays for a while, plays its disable animation and closes itself,
 /// with the level-up sound. What the player sees waits its turn (<see cref="UIManager.QueueCelebration"/>): after the
-/// pop-ups shown before it, and until no advert covers the game; until then its animated parts are see-through.
+/// pop-ups shown before it, and until no advert covers the game; until then its animated parts are see-through. One
+/// that an advert covers while it plays starts again once the advert has gone.
 /// What the pop-up does at the end of its stay (<see cref="StayOver"/>) keeps its moment: the enable animation's
 /// length plus the stay after the show, seen or not. A new show replaces a pending one: the steps of an earlier show
 /// do nothing.
@@ -16,6 +17,10 @@ public abstract class SelfClosingPopUp : BaseUIPage
     public const string SeenStaySuffix = " Seen";
 
     private int _show;
+    // Counts the times the pop-up started on screen: one covered while it played starts again, and the steps of the
+    // covered play do nothing.
+    private int _play;
+    private bool _playing;
     private bool _disablePlayed;
 
     protected SelfClosingPopUp(UIPageType type, UIPageMode mode, UIPageCollider collider) : base(type, mode, collider)
@@ -63,6 +68,7 @@ public abstract class SelfClosingPopUp : BaseUIPage
     {
         var show = ++_show;
         _disablePlayed = false;
+        _playing = false;
         Fill();
         Conceal();
         TimeReckonManager.Instance.CreateTimeReckon(StayTimerName, gameObject!).StartTimerForSecond(EnableSeconds() + StaySeconds, () =>
@@ -80,18 +86,23 @@ public abstract class SelfClosingPopUp : BaseUIPage
             manager.EndCelebration(this);
             return;
         }
+        var play = ++_play;
+        _playing = true;
+        bool Current() => show == _show && play == _play;
+        Conceal();
         gameObject!.SetAsLastSibling();
         SoundManage.Instance.PlayMusic(SoundManage.LevelUp);
         PlayEnable(() =>
         {
-            if (show != _show) return;
+            if (!Current()) return;
             TimeReckonManager.Instance.CreateTimeReckon(StayTimerName + SeenStaySuffix, gameObject!).StartTimerForSecond(StaySeconds, () =>
             {
-                if (show != _show) return;
+                if (!Current()) return;
                 base.DoDisableAnimation(() =>
                 {
-                    if (show != _show) return;
+                    if (!Current()) return;
                     _show++;
+                    _playing = false;
                     _disablePlayed = true;
                     manager.EndCelebration(this);
                     Closing();
@@ -99,6 +110,16 @@ public abstract class SelfClosingPopUp : BaseUIPage
                 });
             });
         });
+    }
+
+    // Covered while it plays (an advert over the game): it starts again once the game is uncovered.
+    protected override void Update()
+    {
+        if (!_playing || !GameCover.IsCovered) return;
+        _playing = false;
+        _play++;
+        Conceal();
+        UIManager.Instance.RestartCelebration(this);
     }
 
     /// <summary>Makes every animated part see-through until its enable animation fades it in.</summary>

@@ -223,6 +223,13 @@ public sealed class UIManager : Behaviour
         _celebrations.Add(new Celebration(page, play));
     }
 
+    /// <summary>The page's celebration, cut short (an advert covered it), plays again from the beginning in its turn.</summary>
+    public void RestartCelebration(BaseUIPage page)
+    {
+        foreach (var queued in _celebrations)
+            if (ReferenceEquals(queued.Page, page)) queued.Started = false;
+    }
+
     /// <summary>The page's celebration has ended (or will not play): the next one may start.</summary>
     public void EndCelebration(BaseUIPage page) => _celebrations.RemoveAll(c => ReferenceEquals(c.Page, page));
 

@@ -64,6 +64,36 @@ public sealed class CelebrationTurnTests
     }
 
     [Fact]
+    public void APopUpThatAnAdvertCoversWhileItPlaysStartsAgainOnceTheAdvertHasClosed()
+    {
+        using var host = new EndPagesHost();
+        var ads = host.Ads;
+        host.Play();
+        host.StepUntil(() => ApplovinManager.instance.isInterstitialLoaded(), "an interstitial is loaded");
+        EndPagesHost.Game.curMaxNumber = 10;
+        EndPagesHost.Pages.ShowPage<UIGameMaxBox>();
+        var page = EndPagesHost.Pages.GetPage<UIGameMaxBox>()!;
+        host.StepSeconds(1);
+        Assert.True(Seen(page));
+
+        ApplovinManager.instance.showInterstitial();
+        host.StepSeconds(4);
+        Assert.NotNull(ads.Sdk.InterstitialView);
+        Assert.NotNull(EndPagesHost.Shown<UIGameMaxBox>());
+        ads.Sdk.InterstitialView!.Close();
+        host.StepUntil(() => !ads.Sdk.IsShowingFullscreenAd, "the advert closed", 10);
+
+        var frames = 0;
+        while (EndPagesHost.Shown<UIGameMaxBox>() != null)
+        {
+            host.Step();
+            if (Seen(page)) frames++;
+            Assert.True(frames < 60 * 6, "the pop-up did not close");
+        }
+        Assert.True(frames >= (0.3f + UIGameMaxBox.StayTime) * 60, $"the pop-up was seen for {frames} frames only after the advert");
+    }
+
+    [Fact]
     public void ANewRecordAfterTheGameOverInterstitialPlaysOnlyOnceTheAdvertHasClosed()
     {
         using var host = new EndPagesHost();
