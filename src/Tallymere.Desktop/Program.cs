@@ -62,6 +62,8 @@ public static class Program
         }
         if (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height)
             log.Warning($"The window opened at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} instead of {options.Width} x {options.Height}");
+        // The window stays black until its first frame, and loading the fonts and the first scene takes a moment.
+        ShowBackground();
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
@@ -113,6 +115,14 @@ public static class Program
         var resources = new ResourceStore(ResourcesFolder, log);
         NumberIconSprites.Register(resources);
         BareScene.Run(options, fonts, renderer, resources.LoadSprites(NumberIconSprites.Folder), report);
+    }
+
+    private static void ShowBackground()
+    {
+        var c = PageBackground;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(Tallymere.Engine.Color.ToByte(c.R), Tallymere.Engine.Color.ToByte(c.G), Tallymere.Engine.Color.ToByte(c.B), (byte)255));
+        Raylib.EndDrawing();
     }
 
     private static string? NonEmpty(string s) => s.Length == 0 ? null : s;

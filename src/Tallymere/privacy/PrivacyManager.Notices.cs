@@ -6,6 +6,9 @@ public sealed partial class PrivacyManager
 {
     public const string DefaultCoinHeader = "CONGRATULATIONS";
 
+    // The notices still open, oldest first; each later one draws over the earlier ones.
+    private readonly List<SceneObject> _notices = new();
+
     /// <summary>
     /// Shows a reward notice over the game's pages (under "UIRoot"): <paramref name="text"/> under
     /// <paramref name="header"/>, or "CONGRATULATIONS" without one. Each notice is its own object, closed by its
@@ -34,7 +37,30 @@ public sealed partial class PrivacyManager
             notice.Destroy();
         });
         panel.GetChild(2).GetComponent<Text>()!.Content = text;
+        _notices.RemoveAll(static n => n.IsDestroyed || n.IsDestroyPending);
+        _notices.Add(notice);
         return notice;
+    }
+
+    /// <summary>Closes the notice drawn on top, as its own button does; false when none is open.</summary>
+    public bool CloseTopNotice()
+    {
+        if (TopNotice() is not { } notice) return false;
+        ButtonAudio();
+        notice.Destroy();
+        _notices.Remove(notice);
+        return true;
+    }
+
+    private SceneObject? TopNotice()
+    {
+        SceneObject? top = null;
+        foreach (var notice in _notices)
+        {
+            if (notice.IsDestroyed || notice.IsDestroyPending || !notice.ActiveInHierarchy) continue;
+            if (top == null || notice.GetSiblingIndex() > top.GetSiblingIndex()) top = notice;
+        }
+        return top;
     }
 
     /// <summary>The ad break after a card (see <see cref="AdsManager.showAdBreak"/>), shown with <see cref="AdbreakScreen"/>.</summary>

@@ -11,8 +11,8 @@ public interface IBackActionHandler
 
 /// <summary>
 /// What a phone's back button does, driven by the platform's back action (Escape on the desktop): while the
-/// privacy menu is in use it handles the action (<see cref="PrivacyManager.OnBack"/>); otherwise the top
-/// overlay closes (or handles it itself through <see cref="IBackActionHandler"/>); with no overlay, a stacked page
+/// privacy menu is in use it handles the action (<see cref="PrivacyManager.OnBack"/>); a reward notice on screen
+/// closes, the topmost first (notices draw over every page); otherwise the top overlay closes (or handles it itself through <see cref="IBackActionHandler"/>); with no overlay, a stacked page
 /// that handles it (the settings) goes back; otherwise, during a run
 /// at rest the gameplay page's pause button is pressed, which opens the pause page. Anywhere else it does nothing,
 /// so it never quits the game or leaves it without a page.
@@ -34,7 +34,7 @@ public sealed class BackAction : Singleton<BackAction>
     /// <summary>Runs the back action once.</summary>
     public static void Back()
     {
-        if (PrivacyManager.instance?.OnBack() == true) return;
+        if (PrivacyManager.instance is { } privacy && (privacy.OnBack() || privacy.CloseTopNotice())) return;
         var manager = UIManager.instance;
         if (manager == null) return;
         var overlay = TopOverlay(manager);
@@ -59,7 +59,8 @@ public sealed class BackAction : Singleton<BackAction>
         BaseUIPage? top = null;
         foreach (var page in manager.updateList)
         {
-            if (!page.CheckIfNeedBack() || !page.isActive() || page.gameObject is not { IsDestroyed: false } obj) continue;
+            // A celebration still waiting for its turn is not on screen yet.
+            if (!page.CheckIfNeedBack() || !page.isActive() || manager.IsCelebrationWaiting(page) || page.gameObject is not { IsDestroyed: false } obj) continue;
             if (top == null || DrawOrder(manager, obj) > DrawOrder(manager, top.gameObject!)) top = page;
         }
         return top;

@@ -2,7 +2,10 @@ using Tallymere.Engine;
 
 namespace Tallymere;
 
-/// <summary>The rating prompt: the star button opens the store listing, the close button only closes.</summary>
+/// <summary>
+/// The rating prompt: the star button opens the store listing, the close button only closes. It comes up in its turn
+/// among the celebrations and stays, holding the ones after it, until the player answers.
+/// </summary>
 public sealed class UIGameEvaluate : BaseUIPage, IBackActionHandler
 {
     public const string OkPath = "Static_Image_Bg/Star/Button_Ok";
@@ -23,7 +26,24 @@ public sealed class UIGameEvaluate : BaseUIPage, IBackActionHandler
         Widget(root, ClosePath).OnClick.AddListener(OnClose);
     }
 
-    protected override void Start() => _closed = false;
+    protected override void Start()
+    {
+        _closed = false;
+        // It waits for the celebrations before it (the reward flight) and for any advert over the game to close.
+        var root = gameObject!;
+        root.SetActive(false);
+        UIManager.Instance.QueueCelebration(this, () =>
+        {
+            root.SetActive(true);
+            root.SetAsLastSibling();
+        });
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        UIManager.Instance.EndCelebration(this);
+    }
 
     /// <summary>Back closes the prompt, as the close button does.</summary>
     public void OnBack() => Close();

@@ -4,8 +4,8 @@ using Tallymere.Engine;
 namespace Tallymere;
 
 /// <summary>
-/// The result of a run: score, biggest number and a capture of the screen; after 0.3 s it may open the rating
-/// prompt when the score passes a new mark. Home goes to the start screen, continue starts a new run.
+/// The result of a run: score, biggest number and a photo of the board as the run left it; after 0.3 s it may open
+/// the rating prompt when the score passes a new mark. Home goes to the start screen, continue starts a new run.
 /// </summary>
 public sealed class UIGameResult : BaseUIPage, IBackActionHandler
 {
@@ -16,6 +16,8 @@ public sealed class UIGameResult : BaseUIPage, IBackActionHandler
     public const string ContinuePath = "Static_Image_Bg/Button_Continue";
     public const string SharePath = "Static_Image_Bg/Button_Share";
     public const string LikePath = "Static_Image_Bg/Button_Like";
+    /// <summary>The panel drawn around the photo, shown and hidden with it.</summary>
+    public const string PhotoFramePath = "Static_Image_Bg/Static_Image_Frame";
 
     /// <summary>Seconds after the start at which the photo is taken and the rating prompt considered.</summary>
     public const float PhotoDelay = 0.3f;
@@ -26,6 +28,7 @@ public sealed class UIGameResult : BaseUIPage, IBackActionHandler
 
     private int _show;
     private bool _left;
+    private SceneObject? _photoFrame;
 
     public UIGameResult() : base(UIPageType.Normal, UIPageMode.NeedBack, UIPageCollider.None)
     {
@@ -43,6 +46,7 @@ public sealed class UIGameResult : BaseUIPage, IBackActionHandler
         scoreText = Widget<Text>(root, ScoreTextPath);
         maxNumber = Widget<Image>(root, BiggestNumberPath);
         photoRaw = Widget<RawImage>(root, PhotoPath);
+        _photoFrame = root.Find(PhotoFramePath);
         Widget<Button>(root, HomePath).OnClick.AddListener(OnHome);
         Widget<Button>(root, ContinuePath).OnClick.AddListener(OnContinue);
         Widget<Button>(root, SharePath).OnClick.AddListener(OnShare);
@@ -53,9 +57,9 @@ public sealed class UIGameResult : BaseUIPage, IBackActionHandler
     {
         var show = ++_show;
         _left = false;
-        // An empty frame draws nothing until this run's capture arrives, rather than a white square or the last run's picture.
+        // The frame stays hidden until this run's photo arrives, rather than showing an empty box or the last run's picture.
+        ShowFrame(false);
         photoRaw.Texture = null;
-        photoRaw.Color = Color.Clear;
         var game = GameManager.Instance;
         scoreText.Content = game.curScore.ToString(CultureInfo.InvariantCulture);
         maxNumber.Sprite = DynamicUISpriteManager.Instance.BaseNameAndTypeGetSprite(DynamicUISpriteManager.NumberIcon,
@@ -91,7 +95,7 @@ public sealed class UIGameResult : BaseUIPage, IBackActionHandler
         return saved;
     }
 
-    /// <summary>Captures the screen under the photo frame and shows the capture in it.</summary>
+    /// <summary>Takes the photo of the run's board and shows it in the photo frame.</summary>
     public void SetTakePhoto()
     {
         var manager = UIManager.Instance;
@@ -102,12 +106,20 @@ public sealed class UIGameResult : BaseUIPage, IBackActionHandler
     public void SetPhoto(Texture2D image) => SetRawimage(image);
 
     /// <summary>Makes the photo frame visible.</summary>
-    public void SetPhoto() => photoRaw.Owner.SetActive(true);
+    public void SetPhoto() => ShowFrame(true);
 
     private void SetRawimage(Texture2D image)
     {
         photoRaw.Texture = image;
         photoRaw.Color = Color.White;
+        photoRaw.UvRect = PhotoFit.UvRect(image, photoRaw.Transform.Rect);
+        ShowFrame(true);
+    }
+
+    private void ShowFrame(bool shown)
+    {
+        photoRaw.Owner.SetActive(shown);
+        _photoFrame?.SetActive(shown);
     }
 
     /// <summary>Back goes home, as the home button does, so the game is never left without a page.</summary>

@@ -5,6 +5,8 @@ namespace Tallymere;
 /// <summary>
 /// Diamonds fly from the page's centre to the diamond counter and the amount of the page data is credited: one
 /// diamond for an amount of 1, else four diamonds for any amount (0 included), with the credit at 1 s and the close at 1.4 s.
+/// The flight and its credit wait their turn among the celebrations, and until no advert (the rewarded video that paid
+/// for it, say) covers the game; the page is not drawn until then.
 /// </summary>
 public sealed class UIGameReward : BaseUIPage, IBackActionHandler
 {
@@ -63,6 +65,26 @@ public sealed class UIGameReward : BaseUIPage, IBackActionHandler
         var show = ++_show;
         _credited = false;
         var amount = Amount;
+        // Unseen until its turn: after the celebrations before it, and once no advert covers the game.
+        gameObject!.SetActive(false);
+        UIManager.Instance.QueueCelebration(this, () => Play(show, amount));
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        UIManager.Instance.EndCelebration(this);
+    }
+
+    private void Play(int show, int amount)
+    {
+        if (show != _show)
+        {
+            UIManager.Instance.EndCelebration(this);
+            return;
+        }
+        gameObject!.SetActive(true);
+        gameObject.SetAsLastSibling();
         if (amount == 1)
         {
             Fly(() =>
@@ -104,6 +126,7 @@ public sealed class UIGameReward : BaseUIPage, IBackActionHandler
     private void Close()
     {
         _show++;
+        UIManager.Instance.EndCelebration(this);
         UIManager.Instance.ClosePage(this);
     }
 

@@ -10,7 +10,7 @@ namespace Tallymere;
 /// </summary>
 public sealed class UIGameStart : BaseUIPage
 {
-    /// <summary>Seconds after the page is built before the photo frame shows a capture.</summary>
+    /// <summary>Seconds after the page is built before the photo frame shows the last run's board.</summary>
     public const float PhotoDelay = 0.3f;
     /// <summary>Diamonds of one free reward.</summary>
     public const int FreeDiamonds = 5;
@@ -24,6 +24,8 @@ public sealed class UIGameStart : BaseUIPage
     public const float FreePulseScale = 0.12f;
 
     public const string PhotoPath = "Photo";
+    /// <summary>The panel drawn around the photo, shown and hidden with it.</summary>
+    public const string PhotoFramePath = "Photo_Frame";
     public const string MaxNumberPath = "Anchors_Up/MAX_Box/Image_Box";
     public const string MaxScorePath = "Anchors_Up/Score/Text_Score";
     public const string TokenTextPath = "Anchors_UpRight/Diamond/Text_Num";
@@ -43,6 +45,7 @@ public sealed class UIGameStart : BaseUIPage
     public const string ShopPageName = "UIGameShop";
 
     private float _pulseTime;
+    private SceneObject? _photoFrame;
     private int _shownToken = int.MinValue;
 
     public UIGameStart() : base(UIPageType.Normal, UIPageMode.HideOther, UIPageCollider.None)
@@ -75,6 +78,7 @@ public sealed class UIGameStart : BaseUIPage
     {
         var root = gameObject ?? throw new InvalidOperationException("The start page has not been built");
         photoRaw = Widget<RawImage>(root, PhotoPath);
+        _photoFrame = root.Find(PhotoFramePath);
         maxNumber = Widget<Image>(root, MaxNumberPath);
         maxScoreText = Widget<Text>(root, MaxScorePath);
         tokenText = Widget<Text>(root, TokenTextPath);
@@ -101,6 +105,8 @@ public sealed class UIGameStart : BaseUIPage
 
     protected override void Start()
     {
+        if (TakePhoto.Instance.t is { } photo) SetRawimage(photo);
+        else ShowFrame(false);
         maxScoreText.Content = GameData.GetMaxScore().ToString(CultureInfo.InvariantCulture);
         maxNumber.Sprite = DynamicUISpriteManager.Instance.BaseNameAndTypeGetSprite(DynamicUISpriteManager.NumberIcon, NumberSpriteName(GameData.MaxNumber));
         ShowToken(GameData.GetToken());
@@ -203,10 +209,19 @@ public sealed class UIGameStart : BaseUIPage
         TakePhoto.Instance.Shoot(photoRaw.Owner.Transform, manager.uiCamera, SetRawimage);
     }
 
-    /// <summary>Shows a capture in the photo frame.</summary>
+    /// <summary>Shows a photo in the photo frame.</summary>
     public void SetRawimage(Texture2D texture)
     {
-        if (!photoRaw.IsDestroyed) photoRaw.Texture = texture;
+        if (photoRaw.IsDestroyed) return;
+        photoRaw.Texture = texture;
+        photoRaw.UvRect = PhotoFit.UvRect(texture, photoRaw.Transform.Rect);
+        ShowFrame(true);
+    }
+
+    private void ShowFrame(bool shown)
+    {
+        photoRaw.Owner.SetActive(shown);
+        _photoFrame?.SetActive(shown);
     }
 
     private static void OnPlay()
@@ -235,7 +250,7 @@ public sealed class UIGameStart : BaseUIPage
         var old = GameData.GetToken();
         GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, old + FreeDiamonds);
         Game.SetCurToken(old);
-        Engine.Engine.Current.Log.Info(FreeRewardNotice);
+        UIGameRun.Hooks.AddCoinText(FreeRewardNotice);
     });
 
     private static void ShowOrLog(string pageName)

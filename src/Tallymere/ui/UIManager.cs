@@ -30,6 +30,15 @@ public sealed class UIManager : Behaviour
     private static Action<SceneObject>? s_registerCanvasToHide;
 
     private readonly Dictionary<string, BaseUIPage> _pageDict = new(StringComparer.Ordinal);
+    private readonly List<Celebration> _celebrations = new();
+
+    /// <summary>A page waiting to play its celebration, or playing it (the first of the queue once started).</summary>
+    private sealed class Celebration(BaseUIPage page, Action play)
+    {
+        public BaseUIPage Page { get; } = page;
+        public Action Play { get; set; } = play;
+        public bool Started { get; set; }
+    }
     private readonly List<BaseUIPage> _updateList = new();
     private readonly List<BaseUIPage> _pageList = new();
 
@@ -192,6 +201,64 @@ public sealed class UIManager : Behaviour
         return PageName(page.GetType());
     }
 
+    // ---- celebrations --------------------------------------------------------------------------
+
+    /// <summary>
+    /// Queues the visible part of a page's celebration (a pop-up's animations, flying diamonds): <paramref name="play"/>
+    /// runs in a later frame, once every celebration queued before it has ended (<see cref="EndCelebration"/>) and nothing
+    /// covers the game (<see cref="GameCover"/>), so celebrations never hide each other or play unseen behind an advert.
+    /// A page queued again keeps its place and plays its newest show; one already playing starts again.
+    /// </summary>
+    public void QueueCelebration(BaseUIPage page, Action play)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        ArgumentNullException.ThrowIfNull(play);
+        foreach (var queued in _celebrations)
+        {
+            if (!ReferenceEquals(queued.Page, page)) continue;
+            queued.Play = play;
+            queued.Started = false;
+            return;
+        }
+        _celebrations.Add(new Celebration(page, play));
+    }
+
+    /// <summary>The page's celebration, cut short (an advert covered it), plays again from the beginning in its turn.</summary>
+    public void RestartCelebration(BaseUIPage page)
+    {
+        foreach (var queued in _celebrations)
+            if (ReferenceEquals(queued.Page, page)) queued.Started = false;
+    }
+
+    /// <summary>The page's celebration has ended (or will not play): the next one may start.</summary>
+    public void EndCelebration(BaseUIPage page) => _celebrations.RemoveAll(c => ReferenceEquals(c.Page, page));
+
+    /// <summary>Whether the page's celebration is queued and has not started yet.</summary>
+    public bool IsCelebrationWaiting(BaseUIPage page)
+    {
+        foreach (var queued in _celebrations)
+            if (ReferenceEquals(queued.Page, page)) return !queued.Started;
+        return false;
+    }
+
+    private void StartNextCelebration()
+    {
+        // A page closed before its celebration ended gives up its place.
+        _celebrations.RemoveAll(static c => !c.Page.isActive());
+        if (_celebrations.Count == 0 || _celebrations[0].Started || GameCover.IsCovered) return;
+        var next = _celebrations[0];
+        next.Started = true;
+        try
+        {
+            next.Play();
+        }
+        catch (Exception e)
+        {
+            _celebrations.Remove(next);
+            Engine.Log.Error($"[UI] {next.Page.GetType().Name} could not play its celebration: {e}");
+        }
+    }
+
     // ---- frames and lifetime ------------------------------------------------------------------
 
     protected override void Awake()
@@ -202,6 +269,7 @@ public sealed class UIManager : Behaviour
 
     protected override void Update()
     {
+        StartNextCelebration();
         var count = _updateList.Count;
         for (var i = 0; i < count; i++)
         {

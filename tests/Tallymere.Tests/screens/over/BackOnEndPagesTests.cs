@@ -49,7 +49,8 @@ public sealed class BackOnEndPagesTests
         Assert.NotNull(EndPagesHost.Shown<UIGameNewRecord>());
 
         host.StepUntil(() => EndPagesHost.Shown<UIGameResult>() != null, "the result page opened", 360);
-        host.StepSeconds(1);
+        // The flight waits for the record's pop-up to end, then plays whole.
+        host.StepSeconds(UIGameReward.CloseTime + 0.1f);
         Assert.Equal(before + 4, GameData.GetToken());
         Assert.Null(EndPagesHost.Shown<UIGameReward>());
     }

@@ -14,12 +14,12 @@ internal sealed class EndPagesHost : IDisposable
     /// <summary>A board on which a 1 launched on the middle block merges nothing.</summary>
     public const string DeadBoard = "7 9 7 9 7 / 9 7 9 7 9 / 7 9 7 9 7 / 9 7 9 7 9 / 7 9 7 9 7";
 
-    public EndPagesHost(bool lessonDone = true)
+    public EndPagesHost(bool lessonDone = true, int screenWidth = 650, int screenHeight = 1104, string? dataFolder = null)
     {
         StaticReset.ResetAll();
         ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         Resources = new TestResources();
-        Host = new HeadlessHost(new HeadlessOptions { ResourcesFolder = Resources.Path, Seed = 1 });
+        Host = new HeadlessHost(new HeadlessOptions { ResourcesFolder = Resources.Path, Seed = 1, ScreenWidth = screenWidth, ScreenHeight = screenHeight, DataFolder = dataFolder });
         GameLogic.RegisterScenes(Host.Engine);
         _ = AppManager.instance;
         Host.Log.Enabled = true;

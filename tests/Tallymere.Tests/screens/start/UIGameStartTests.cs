@@ -54,6 +54,9 @@ public sealed class UIGameStartTests
         using var host = new GameLogicHost();
         var videos = new HouseAds(host.Step, (condition, what) => host.StepUntil(condition, what));
         var page = host.StartPage;
+        // Recorded rather than drawn: a notice on screen would take the next tap meant for the button.
+        var notices = new List<string>();
+        UIGameRun.Hooks.addCoinText = notices.Add;
 
         for (var reward = 1; reward <= 2; reward++)
         {
@@ -66,6 +69,7 @@ public sealed class UIGameStartTests
             videos.WaitForVideo();
         }
         Assert.Equal(GameLogic.StartingDiamonds + 10, GameData.GetToken());
+        Assert.Equal(2, notices.Count);
         Assert.True(page.freeBtn.Interactable);
     }
 
@@ -73,6 +77,8 @@ public sealed class UIGameStartTests
     public void A_video_closed_early_or_missing_pays_nothing()
     {
         using var host = new GameLogicHost();
+        var notices = new List<string>();
+        UIGameRun.Hooks.addCoinText = notices.Add;
         host.Tap(host.StartPage.freeBtn);
         Assert.Equal(GameLogic.StartingDiamonds, GameData.GetToken());
 
@@ -80,6 +86,22 @@ public sealed class UIGameStartTests
         host.Tap(host.StartPage.freeBtn);
         videos.Finish(toTheEnd: false);
         Assert.Equal(GameLogic.StartingDiamonds, GameData.GetToken());
+        Assert.Empty(notices);
+    }
+
+    [Fact]
+    public void A_watched_free_video_shows_the_reward_notice()
+    {
+        using var host = new GameLogicHost();
+        var notices = new List<string>();
+        UIGameRun.Hooks.addCoinText = notices.Add;
+        var videos = new HouseAds(host.Step, (condition, what) => host.StepUntil(condition, what));
+
+        host.Tap(host.StartPage.freeBtn);
+        Assert.Empty(notices);
+        videos.Finish(toTheEnd: true);
+
+        Assert.Equal(["+5 Gems Rewarded!"], notices);
     }
 
     [Fact]
@@ -117,20 +139,5 @@ public sealed class UIGameStartTests
 
         Assert.Contains(AnalyticsLog.Read(host.Host.DataFolder), e => e.name == nameof(PlatformUtil.OnCloseElect));
         Assert.Equal(GameType.Normal, GameLogicHost.Game.gameType);
-    }
-
-    [Fact]
-    public void The_photo_frame_shows_a_capture_as_wide_as_the_screen_shortly_after_the_page_is_built()
-    {
-        using var host = new GameLogicHost();
-        var photo = host.StartPage.photoRaw;
-        Assert.Null(photo.Texture);
-
-        host.Host.StepSeconds(UIGameStart.PhotoDelay + 0.1f);
-
-        var texture = Assert.IsType<Engine.Texture2D>(photo.Texture);
-        Assert.Equal(host.Host.Engine.Screen.Width, texture.Width);
-        Assert.Equal(texture.Width, texture.Height);
-        Assert.Same(texture, TakePhoto.Instance.t);
     }
 }
