@@ -4,7 +4,7 @@ namespace Tallymere.Engine;
 /// Replaces a file so that a process killed at any moment leaves either the old or the new complete file:
 /// the bytes go to a temp file in the same folder, are flushed to disk, and the temp file is renamed over the target.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     private const string TempSuffix = ".tmp";
     private const int TempIdLength = 32;
