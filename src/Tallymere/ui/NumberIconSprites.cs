@@ -59,7 +59,7 @@ public static class NumberIconSprites
     public static bool ColourBlind { get; private set; }
 
     /// <summary>Adds the pictures to <paramref name="resources"/> under <see cref="Folder"/>.</summary>
-    public static void Register(ResourceStore resources) => resources.RegisterSpriteSource(Folder, Create);
+    public static void Register(ResourceStore resources) => resources.RegisterSpriteSource(Folder, () => Create(ColourBlind));
 
     /// <summary>
     /// Switches the tiles to the colour-blind palette or back: the pictures are made again in the running engine
@@ -78,20 +78,23 @@ public static class NumberIconSprites
                 block.SetNumberSprites();
     }
 
-    /// <summary>Every number picture, tiles first, then highlights, then cards.</summary>
-    public static IEnumerable<Sprite> Create()
+    /// <summary>Every number picture in the standard palette, tiles first, then highlights, then cards.</summary>
+    public static IEnumerable<Sprite> Create() => Create(colourBlind: false);
+
+    /// <summary>Every number picture in the standard or the colour-blind palette, tiles first, then highlights, then cards.</summary>
+    public static IEnumerable<Sprite> Create(bool colourBlind)
     {
-        for (var n = 0; n <= HighestNumber; n++) yield return Tile($"Num_{n:00}", n, highlighted: false);
-        for (var n = 0; n <= HighestNumber; n++) yield return Tile($"NumHighlight_{n:00}", n, highlighted: true);
+        for (var n = 0; n <= HighestNumber; n++) yield return Tile($"Num_{n:00}", n, highlighted: false, colourBlind);
+        for (var n = 0; n <= HighestNumber; n++) yield return Tile($"NumHighlight_{n:00}", n, highlighted: true, colourBlind);
         foreach (var amount in CardAmounts) yield return Card(amount);
     }
 
     /// <summary>The name of a card face: "Num_+1" for adding amounts, "Num_-2" for taking away.</summary>
     public static string CardName(int amount) => "Num_" + (amount > 0 ? "+" + amount : amount.ToString(CultureInfo.InvariantCulture));
 
-    private static Sprite Tile(string name, int number, bool highlighted)
+    private static Sprite Tile(string name, int number, bool highlighted, bool colourBlind)
     {
-        var color = NumberPalette.TileColor(number, ColourBlind);
+        var color = NumberPalette.TileColor(number, colourBlind);
         if (highlighted) color = color.Shade(HighlightLift);
         var face = Rect(FaceX, FaceY, FaceSize, FaceSize);
         // A highlighted tile glows all round instead of casting its drop shadow.
