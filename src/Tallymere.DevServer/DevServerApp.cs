@@ -24,14 +24,16 @@ public static class DevServerApp
     public static DevServerHandle Start(DevServerOptions options)
     {
         var store = new DevStore(options.DataDir);
+        WebApplication? app = null;
         try
         {
-            var app = Build(options, store);
+            app = Build(options, store);
             Listen(app);
             return new DevServerHandle(app, store, options);
         }
         catch
         {
+            app?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             store.Dispose();
             throw;
         }
