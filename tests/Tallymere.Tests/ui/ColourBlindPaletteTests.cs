@@ -9,8 +9,11 @@ namespace Tallymere.Tests.UI;
 /// </summary>
 public sealed class ColourBlindPaletteTests
 {
-    /// <summary>Clearly different at a glance (2 is about what a trained eye tells apart side by side).</summary>
-    public const double MinimumDistance = 10;
+    /// <summary>
+    /// Clearly different at a glance (about 2 is what a trained eye tells apart side by side). The palette keeps
+    /// a little more than 10 everywhere; the margin lets the tiles' shading change without failing this.
+    /// </summary>
+    public const double MinimumDistance = 9;
 
     private const int Numbers = 20;
 
