@@ -16,20 +16,42 @@ public static class DevServerApp
     public static DevServerHandle Start(string urls, string dataDir) =>
         Start(new DevServerOptions { Urls = urls, DataDir = dataDir, LogRequests = false });
 
+    /// <summary>
+    /// Starts a server in this process and returns once it listens. Throws <see cref="ArgumentException"/> for an
+    /// address other than the loopback one, <see cref="IOException"/> when the address is taken, and
+    /// <see cref="InvalidOperationException"/> when the server ended up listening elsewhere (it is stopped then).
+    /// </summary>
     public static DevServerHandle Start(DevServerOptions options)
     {
         var store = new DevStore(options.DataDir);
+        WebApplication? app = null;
         try
         {
-            var app = Build(options, store);
-            app.StartAsync().GetAwaiter().GetResult();
+            app = Build(options, store);
+            Listen(app);
             return new DevServerHandle(app, store, options);
         }
         catch
         {
+            app?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             store.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Starts <paramref name="app"/> and checks the addresses it actually bound: settings from the environment can
+    /// move a server elsewhere than its arguments said, so any address but the loopback one stops it again.
+    /// </summary>
+    public static void Listen(WebApplication app)
+    {
+        app.StartAsync().GetAwaiter().GetResult();
+        var elsewhere = app.Urls.Where(url => !LoopbackUrls.IsLoopback(url)).ToList();
+        if (elsewhere.Count == 0 && app.Urls.Count > 0) return;
+        app.StopAsync().GetAwaiter().GetResult();
+        throw new InvalidOperationException(
+            $"The server was made to listen on {string.Join(", ", elsewhere.DefaultIfEmpty("no address"))} (by settings from the environment?); "
+            + $"the development backend listens on http://{LoopbackUrls.Host} only, so it stopped");
     }
 
     /// <summary>The application, not started. Throws <see cref="ArgumentException"/> for an address other than the loopback one.</summary>
@@ -66,7 +88,7 @@ public static class DevServerApp
         {
             await Delay(options, cancel);
             var (form, failure) = await FormReader.ReadAsync(request, cancel);
-            var result = failure ?? await upload.Receive(form!, request, cancel);
+            var result = failure ?? await upload.Receive(form!, request.HttpContext.Connection.LocalPort, cancel);
             log.LogInformation("upload from {UserId}: {Status} {Error}", form?["userId"].ToString() ?? "", result.Status, result.ErrorMsg);
             return Answer(result, options);
         }
@@ -84,6 +106,8 @@ public static class DevServerApp
             await Delay(options, cancel);
             var (form, failure) = await FormReader.ReadAsync(request, cancel);
             if (form == null) return Answer(failure!, options);
+            if (DataCheck.Problem(form["data"].ToString()) is { } problem)
+                return Answer(OperationResult.Fail(OperationResult.BadRequest, problem), options);
             var operation = new OperationRequest
             {
                 Service = service,

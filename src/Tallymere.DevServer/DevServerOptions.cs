@@ -50,6 +50,22 @@ public sealed class DevServerOptions
     public const string Usage =
         "Usage: Tallymere.DevServer [--urls http://127.0.0.1:PORT] [--data-dir PATH] [--country NAME] [--region NAME] [--delay-ms N] [--data-as-text]";
 
+    /// <summary>What --help prints: the usage line, each option and the exit codes.</summary>
+    public static string Help =>
+        "Runs the development backend of the game on the loopback address." + Environment.NewLine
+        + Usage + Environment.NewLine
+        + Environment.NewLine
+        + "  --urls URLS      addresses to listen on, ';'-separated, each http://127.0.0.1:PORT (port 0 picks a free one); default " + DefaultUrls + Environment.NewLine
+        + "  --data-dir PATH  folder of the server's SQLite file and uploaded pictures; default " + DefaultDataDir + Environment.NewLine
+        + "  --country NAME   country the geolocation answer reports; default " + DefaultCountry + Environment.NewLine
+        + "  --region NAME    region the geolocation answer reports; default " + DefaultRegion + Environment.NewLine
+        + "  --delay-ms N     waits N milliseconds before every answer, to try slow networks" + Environment.NewLine
+        + "  --data-as-text   sends every answer's \"data\" as a JSON string holding the JSON" + Environment.NewLine
+        + "  --help, -h       prints this text" + Environment.NewLine
+        + Environment.NewLine
+        + "Exit codes: 0 stopped; 2 bad arguments, an address other than 127.0.0.1 (also one set from the environment)," + Environment.NewLine
+        + "or the address is already in use; 3 the data file cannot be opened.";
+
     /// <summary>Reads command-line arguments; throws <see cref="ArgumentException"/> with a readable message for bad ones.</summary>
     public static DevServerOptions Parse(IReadOnlyList<string> args)
     {

@@ -18,4 +18,10 @@ public static class LoopbackUrls
         }
         return list;
     }
+
+    /// <summary>Whether a bound address is on <see cref="Host"/> (any port, any scheme).</summary>
+    public static bool IsLoopback(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Host == Host;
+
+    /// <summary>The address a picture stored under <paramref name="path"/> is fetched from, on the port a request came in on.</summary>
+    public static string Address(int port, string path) => $"http://{Host}:{port.ToString(System.Globalization.CultureInfo.InvariantCulture)}/{path}";
 }

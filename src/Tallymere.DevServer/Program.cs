@@ -11,6 +11,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            Console.WriteLine(DevServerOptions.Help);
+            return 0;
+        }
         DevServerOptions options;
         try
         {
@@ -36,8 +41,23 @@ public static class Program
         }
         using var _ = store;
         var app = DevServerApp.Build(options, store);
-        Console.WriteLine($"Development backend on {options.Urls}, data in {options.DataDir}");
-        app.Run();
+        try
+        {
+            DevServerApp.Listen(app);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"Cannot listen on {options.Urls}: {e.Message}");
+            Console.Error.WriteLine("Is another development backend running there? Stop it, or pick a free port with --urls.");
+            return BadArguments;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return BadArguments;
+        }
+        Console.WriteLine($"Development backend on {string.Join(";", app.Urls)}, data in {options.DataDir}");
+        app.WaitForShutdown();
         return 0;
     }
 }

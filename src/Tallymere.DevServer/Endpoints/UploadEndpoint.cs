@@ -5,7 +5,8 @@ namespace Tallymere.DevServer;
 
 /// <summary>
 /// The picture upload: a multipart form with "action" = "upload" and a PNG in the part "file". The picture is
-/// kept under a name the server makes up and the answer's "data" is the address it can be fetched from.
+/// kept under a name the server makes up and the answer's "data" is the address it can be fetched from: the
+/// server's own loopback address, never the Host header the request named.
 /// </summary>
 public sealed class UploadEndpoint(DevContext context)
 {
@@ -15,7 +16,7 @@ public sealed class UploadEndpoint(DevContext context)
 
     public static string FolderOf(string dataDir) => Path.Combine(dataDir, FolderName);
 
-    public async Task<OperationResult> Receive(IFormCollection form, HttpRequest request, CancellationToken cancel)
+    public async Task<OperationResult> Receive(IFormCollection form, int localPort, CancellationToken cancel)
     {
         if (form["action"].ToString() != "upload") return OperationResult.Fail(OperationResult.BadRequest, "action must be \"upload\"");
         var file = form.Files.GetFile("file");
@@ -40,7 +41,7 @@ public sealed class UploadEndpoint(DevContext context)
             size = bytes.Length,
             receivedAt = context.NowText,
         });
-        var address = $"{request.Scheme}://{request.Host}/{FolderName}/{storedName}";
+        var address = LoopbackUrls.Address(localPort, FolderName + "/" + storedName);
         return OperationResult.Ok(JsonValue.Create(address));
     }
 

@@ -36,7 +36,9 @@ public sealed class DailyRewardOperations(DevContext context)
             var active = ActiveDay(days, claims, now);
             if (active == null || active.Value.Id != dayId)
                 return OperationResult.Fail(OperationResult.Conflict, $"Day {dayId} cannot be taken now");
-            context.Store.AddRewardClaim(new RewardClaimRow { userId = request.UserId, rewardId = dayId, availedDt = context.NowText });
+            // Claims of one player may arrive at once: only the one that was stored answers success.
+            if (!context.Store.AddRewardClaim(new RewardClaimRow { userId = request.UserId, rewardId = dayId, availedDt = context.NowText }))
+                return OperationResult.Fail(OperationResult.Conflict, $"Day {dayId} was already taken");
             claims[dayId] = context.NowText;
         }
 

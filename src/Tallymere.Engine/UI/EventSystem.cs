@@ -6,16 +6,28 @@ namespace Tallymere.Engine;
 /// Turns the pointer into events: down, up and click on the handlers found from the topmost hit upwards,
 /// begin drag, drag and end drag once the pointer has moved past <see cref="DragThreshold"/>, and drop on
 /// what lies under the pointer when a drag ends. The enabled instance is the engine's current one.
+/// A press soon after a tap and near it continues that tap's gesture: a click counts only when its gesture's press
+/// began in the scope (<see cref="ClickScope"/>) that is on top at release, so the second tap of a double tap never
+/// reaches a page the first tap opened.
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
     /// <summary>Pixels the pointer must move while down before a drag begins.</summary>
     public const float DefaultDragThreshold = 10f;
 
+    /// <summary>Seconds after a tap's release within which a press nearby continues the same gesture.</summary>
+    public const float DoubleTapSeconds = 0.3f;
+
+    /// <summary>Pixels from a tap's release within which a quick press continues the same gesture.</summary>
+    public const float DoubleTapSlop = 40f;
+
     private readonly List<RaycastResult> _hits = new();
     private readonly PointerEventData _data = new();
     private Vector2 _lastPosition;
     private bool _down;
+    private SceneObject? _gestureScope;
+    private Vector2 _lastTapPosition;
+    private float _lastTapTime = float.NegativeInfinity;
 
     public float DragThreshold { get; set; } = DefaultDragThreshold;
 
@@ -59,6 +71,9 @@ public sealed class EventSystem : Behaviour
         _data.CurrentRaycast = _data.PressRaycast = hit;
         _data.EligibleForClick = true;
         var target = hit.Object;
+        var now = Engine.Time.UnscaledTime;
+        var continues = now - _lastTapTime <= DoubleTapSeconds && Vector2.Distance(position, _lastTapPosition) <= DoubleTapSlop;
+        if (!continues) _gestureScope = ClickScope.Of(target);
         var press = Execute<IPointerDownHandler>(target, static (h, e) => h.OnPointerDown(e));
         _data.PointerPress = press ?? FindHandler<IPointerClickHandler>(target);
         _data.PointerDrag = FindHandler<IDragHandler>(target);
@@ -99,7 +114,7 @@ public sealed class EventSystem : Behaviour
         {
             ExecuteOn<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
             var clickTarget = FindHandler<IPointerClickHandler>(hit.Object);
-            if (_data.EligibleForClick && clickTarget == press)
+            if (_data.EligibleForClick && clickTarget == press && ClickScope.Of(hit.Object) == _gestureScope)
                 ExecuteOn<IPointerClickHandler>(press, static (h, e) => h.OnPointerClick(e));
         }
         if (_data.Dragging)
@@ -107,6 +122,11 @@ public sealed class EventSystem : Behaviour
             Execute<IDropHandler>(hit.Object, static (h, e) => h.OnDrop(e));
             if (_data.PointerDrag is { } drag && SceneObject.IsAlive(drag))
                 ExecuteOn<IEndDragHandler>(drag, static (h, e) => h.OnEndDrag(e));
+        }
+        if (!_data.Dragging)
+        {
+            _lastTapTime = Engine.Time.UnscaledTime;
+            _lastTapPosition = position;
         }
         _data.Dragging = false;
         _data.PointerPress = null;

@@ -6,7 +6,8 @@ namespace Tallymere;
 /// <summary>
 /// The game's audio: one looping background source and one effects source, each clip found by its sound number
 /// in the sound table. In this class "sound" means the background source (its switch is "SoundOpen") and
-/// "music" means the effects source ("MusicOpen"). It also carries the vibration switch ("ShockOpen"); on the
+/// "music" means the effects source ("MusicOpen"). Each source also has a volume ("MusicVolume" for the background,
+/// "EffectsVolume" for the effects, in percent). It also carries the vibration switch ("ShockOpen"); on the
 /// desktop a vibration request shakes the board for a moment.
 /// </summary>
 public sealed class SoundManage : Singleton<SoundManage>
@@ -53,6 +54,8 @@ public sealed class SoundManage : Singleton<SoundManage>
         BgAS.Mute = prefs.GetIntData(SaveKeys.SoundOpen) != 1;
         EffAS.Mute = prefs.GetIntData(SaveKeys.MusicOpen) != 1;
         isOpenShock = prefs.GetIntData(SaveKeys.ShockOpen) == 1;
+        SetMusicVolume(SettingValue.Volume(SaveKeys.MusicVolume));
+        SetEffectsVolume(SettingValue.Volume(SaveKeys.EffectsVolume));
         LoadClip();
         PlaySound(GetAudioClipBaseIndex(GameBGM));
     }
@@ -110,6 +113,18 @@ public sealed class SoundManage : Singleton<SoundManage>
         if (EffAS == null) return;
         if (!_open) EffAS.Stop();
         EffAS.Mute = !_open;
+    }
+
+    /// <summary>Sets the background music's volume, in percent.</summary>
+    public void SetMusicVolume(int percent)
+    {
+        if (BgAS != null) BgAS.Volume = SettingValue.Gain(percent);
+    }
+
+    /// <summary>Sets the sound effects' volume, in percent.</summary>
+    public void SetEffectsVolume(int percent)
+    {
+        if (EffAS != null) EffAS.Volume = SettingValue.Gain(percent);
     }
 
     /// <summary>The vibration request of a merge: with vibration on, the board shakes for <see cref="ShockSeconds"/>.</summary>

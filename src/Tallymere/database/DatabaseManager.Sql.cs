@@ -89,7 +89,9 @@ public sealed partial class DatabaseManager
 
     /// <summary>
     /// Wipes the player's data after a confirmed removal request: drops the daily rewards and the profile, removes
-    /// the monthly daily-reward and "ios" configuration rows and makes every scheduled configuration job due again.
+    /// the monthly daily-reward and "ios" configuration rows, makes every scheduled configuration job due again and
+    /// removes a development copy of the database kept in the data folder. Nothing outside the data folder is
+    /// touched: the folder the process was started from may be anyone's.
     /// </summary>
     public void cleanUpDB()
     {
@@ -103,7 +105,7 @@ public sealed partial class DatabaseManager
 
     private void DeleteDevelopmentCopy()
     {
-        var path = Path.Combine(_options!.DevelopmentRoot, DevelopmentCopyFolder, Globals.AppVersion + VersionCopyExtension);
+        var path = Path.Combine(_options!.DataFolder, DevelopmentCopyFolder, Globals.AppVersion + VersionCopyExtension);
         try
         {
             if (File.Exists(path)) File.Delete(path);

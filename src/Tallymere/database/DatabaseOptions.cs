@@ -5,14 +5,12 @@ namespace Tallymere;
 /// <summary>Where <see cref="DatabaseManager"/> keeps its files and what it logs to and reads the time from.</summary>
 /// <param name="DataFolder">The persistent data folder that holds the working database and the version copy.</param>
 /// <param name="PackagedFolder">The read-only folder that holds the shipped database.</param>
-/// <param name="DevelopmentRoot">The folder under which the data wipe looks for the development copy.</param>
-internal sealed record DatabaseOptions(string DataFolder, string PackagedFolder, EngineLog Log, IClock Clock, string DevelopmentRoot)
+internal sealed record DatabaseOptions(string DataFolder, string PackagedFolder, EngineLog Log, IClock Clock)
 {
     /// <summary>The running engine's data folder, packaged files, log and clock.</summary>
     public static DatabaseOptions FromEngine()
     {
         var engine = Engine.Engine.Current;
-        return new DatabaseOptions(engine.Device.PersistentDataPath, engine.Device.PackagedPath, engine.Log, engine.Clock,
-            Environment.CurrentDirectory);
+        return new DatabaseOptions(engine.Device.PersistentDataPath, engine.Device.PackagedPath, engine.Log, engine.Clock);
     }
 }

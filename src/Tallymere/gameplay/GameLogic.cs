@@ -80,6 +80,7 @@ public sealed class GameLogic : Behaviour
         AppManager.instance.setupUserProfile();
         var prefs = GamePrefsManager.Instance;
         prefs.Init();
+        NumberIconSprites.UseColourBlindPalette(SettingValue.SwitchOffByDefault(SaveKeys.ColourBlindPalette));
         GrantFirstLaunch(prefs, engine.Device.DeviceUniqueIdentifier);
         GameManager.Instance.GetGameData();
     }

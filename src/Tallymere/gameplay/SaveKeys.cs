@@ -13,6 +13,14 @@ public static class SaveKeys
     public const string SoundOpen = "SoundOpen";
     public const string MusicOpen = "MusicOpen";
     public const string ShockOpen = "ShockOpen";
+    /// <summary>Volume of the background music, 0 to 100 (percent).</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>Volume of the sound effects, 0 to 100 (percent).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    /// <summary>1 when the number blocks use the palette told apart under colour-vision deficiencies.</summary>
+    public const string ColourBlindPalette = "ColourBlindPalette";
+    /// <summary>1 when the block the bot would play glows after a while at rest.</summary>
+    public const string Hints = "Hints";
     public const string PlayerSkin = "PlayerSkin";
     public const string GiveToken = "GiveToken";
     public const string GameCourse = "GameCourse";

@@ -154,6 +154,7 @@ public sealed partial class UIGameRun : BaseUIPage
         hammerBtn = root.Find(HammerButtonPath);
         background = root.GetComponent<Image>();
         BindButtons(root);
+        root.AddComponent<BoardHint>();
     }
 
     protected override void Start()

@@ -10,8 +10,10 @@ namespace Tallymere;
 /// Where the social SDK keeps the device's account and the current access token: one small JSON file in the data
 /// folder whose two values are sealed by the engine's <see cref="ProtectedStore"/>, so neither the account nor the
 /// token is ever written in clear. The account's user id is made once and kept; its name follows the
-/// <see cref="AppSettings.FacebookAccountName"/> setting. A file that cannot be read or opened is logged and
-/// treated as missing: a new account id is made and nobody is signed in.
+/// <see cref="AppSettings.FacebookAccountName"/> setting. The file is replaced through the engine's
+/// <see cref="AtomicFile"/>, so a kill leaves the old or the new file whole. A file that cannot be read or whose
+/// account does not open (a damaged install key, say) is logged, moved aside under <see cref="AsideInfix"/> so the
+/// old account is never overwritten, and treated as missing: a new account id is made and nobody is signed in.
 /// </summary>
 public sealed class FacebookAccountStore
 {
@@ -26,6 +28,9 @@ public sealed class FacebookAccountStore
     /// <summary>Starts every access token's text.</summary>
     public const string TokenPrefix = "sa1.";
 
+    /// <summary>Follows the file name in the name of a file moved aside, then a counter.</summary>
+    public const string AsideInfix = ".unreadable-";
+
     private const string AccountMember = "account";
     private const string TokenMember = "token";
     private const string UserIdMember = "userId";
@@ -33,6 +38,9 @@ public sealed class FacebookAccountStore
 
     private readonly ProtectedStore _protected;
     private readonly EngineLog _log;
+
+    // Set when a file that does not open could not be moved aside: it is then never overwritten.
+    private bool _keepOff;
 
     /// <summary>Opens the store of <paramref name="dataFolder"/>, making and keeping the account when there is none.</summary>
     public FacebookAccountStore(string dataFolder, string accountName, EngineLog log)
@@ -43,6 +51,7 @@ public sealed class FacebookAccountStore
         var file = ReadFile();
         var account = OpenAccount(file);
         Token = OpenToken(file, account);
+        if (account == null && File.Exists(FilePath)) MoveAside();
         Account = (account ?? new FacebookAccount(NewUserId(), accountName)) with { Name = accountName };
         Write();
     }
@@ -152,30 +161,35 @@ public sealed class FacebookAccountStore
         };
         if (Token != null)
             file[TokenMember] = _protected.Protect(new JsonObject { [TokenMember] = Token.TokenString, [UserIdMember] = Token.UserId }.ToJsonString());
-        var folder = Path.GetDirectoryName(FilePath)!;
-        var temp = Path.Combine(folder, $"{FileName}.{Guid.NewGuid():N}.tmp");
+        if (_keepOff)
+        {
+            _log.Error($"Social SDK: {FilePath} stays as it was, so the account made in this run lasts only for this run");
+            return;
+        }
         try
         {
-            Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, file.ToJsonString());
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, Encoding.UTF8.GetBytes(file.ToJsonString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Social SDK: could not keep the account in {FilePath}: {e.Message}; it lasts only for this run");
-            RemoveTemp(temp);
         }
     }
 
-    private void RemoveTemp(string temp)
+    /// <summary>Moves a file whose account does not open out of the way, so the new account never replaces it.</summary>
+    private void MoveAside()
     {
+        var aside = FilePath + AsideInfix + 1;
+        for (var counter = 2; File.Exists(aside) || Directory.Exists(aside); counter++) aside = FilePath + AsideInfix + counter;
         try
         {
-            File.Delete(temp);
+            File.Move(FilePath, aside);
+            _log.Error($"Social SDK: the kept account does not open; moved {FilePath} aside to {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Social SDK: could not remove {temp}: {e.Message}");
+            _log.Error($"Social SDK: could not move {FilePath} aside: {e.Message}");
+            _keepOff = true;
         }
     }
 }

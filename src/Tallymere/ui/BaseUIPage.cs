@@ -64,6 +64,7 @@ public class BaseUIPage : BaseObject
                 Engine.Engine.Current.Log.Error("[UI] Cant sync load your ui prefab.");
                 return;
             }
+            ui.AddComponent<ClickScope>();
             gameObject = ui;
             transform = ui.Transform;
             rectTransform = ui.Transform;

@@ -8,7 +8,8 @@ namespace Tallymere;
 /// The number pictures, made in code: a block tile and its highlighted twin for every number 0..99
 /// ("Num_07", "NumHighlight_07") and the four card faces ("Num_+1", "Num_-1", "Num_+2", "Num_-2").
 /// Tiles are rounded, softly lit blocks in their number's palette colour with bold white digits outlined in a
-/// deep shade of the same colour; cards are cream with the amount in green (adding) or coral (taking away).
+/// deep shade of the same colour (the standard palette, or the colour-blind one when switched on); cards are
+/// cream with the amount in green (adding) or coral (taking away).
 /// </summary>
 public static class NumberIconSprites
 {
@@ -54,23 +55,46 @@ public static class NumberIconSprites
     private const string MinusTint = "#FFE6DC";
     private const string MinusDark = "#A52E1E";
 
-    /// <summary>Adds the pictures to <paramref name="resources"/> under <see cref="Folder"/>.</summary>
-    public static void Register(ResourceStore resources) => resources.RegisterSpriteSource(Folder, Create);
+    /// <summary>Whether the tiles are drawn in the colour-blind palette (see <see cref="NumberPalette"/>).</summary>
+    public static bool ColourBlind { get; private set; }
 
-    /// <summary>Every number picture, tiles first, then highlights, then cards.</summary>
-    public static IEnumerable<Sprite> Create()
+    /// <summary>Adds the pictures to <paramref name="resources"/> under <see cref="Folder"/>.</summary>
+    public static void Register(ResourceStore resources) => resources.RegisterSpriteSource(Folder, () => Create(ColourBlind));
+
+    /// <summary>
+    /// Switches the tiles to the colour-blind palette or back: the pictures are made again in the running engine
+    /// and the blocks on the board take them at once; other pictures take them when next shown.
+    /// </summary>
+    public static void UseColourBlindPalette(bool on)
     {
-        for (var n = 0; n <= HighestNumber; n++) yield return Tile($"Num_{n:00}", n, highlighted: false);
-        for (var n = 0; n <= HighestNumber; n++) yield return Tile($"NumHighlight_{n:00}", n, highlighted: true);
+        if (ColourBlind == on) return;
+        ColourBlind = on;
+        StaticReset.Register(static () => ColourBlind = false);
+        if (!Engine.Engine.IsRunning) return;
+        Register(Engine.Engine.Current.Resources);
+        DynamicUISpriteManager.Instance.ClearSpriteDic();
+        foreach (var column in GameManager.Instance.mergeItemCtrls)
+            foreach (var block in column)
+                block.SetNumberSprites();
+    }
+
+    /// <summary>Every number picture in the standard palette, tiles first, then highlights, then cards.</summary>
+    public static IEnumerable<Sprite> Create() => Create(colourBlind: false);
+
+    /// <summary>Every number picture in the standard or the colour-blind palette, tiles first, then highlights, then cards.</summary>
+    public static IEnumerable<Sprite> Create(bool colourBlind)
+    {
+        for (var n = 0; n <= HighestNumber; n++) yield return Tile($"Num_{n:00}", n, highlighted: false, colourBlind);
+        for (var n = 0; n <= HighestNumber; n++) yield return Tile($"NumHighlight_{n:00}", n, highlighted: true, colourBlind);
         foreach (var amount in CardAmounts) yield return Card(amount);
     }
 
     /// <summary>The name of a card face: "Num_+1" for adding amounts, "Num_-2" for taking away.</summary>
     public static string CardName(int amount) => "Num_" + (amount > 0 ? "+" + amount : amount.ToString(CultureInfo.InvariantCulture));
 
-    private static Sprite Tile(string name, int number, bool highlighted)
+    private static Sprite Tile(string name, int number, bool highlighted, bool colourBlind)
     {
-        var color = NumberPalette.TileColor(number);
+        var color = NumberPalette.TileColor(number, colourBlind);
         if (highlighted) color = color.Shade(HighlightLift);
         var face = Rect(FaceX, FaceY, FaceSize, FaceSize);
         // A highlighted tile glows all round instead of casting its drop shadow.

@@ -31,6 +31,46 @@ public static class NumberPalette
     private static readonly float[] RoundHueShift = [0, 15, 5, 35, 30, 25, 35, 20, 5, 15, 35];
 
     /// <summary>
+    /// The colour-blind palette: twenty colours chosen so that each stays clearly apart from every other, by
+    /// normal vision and as people with protanopia, deuteranopia or tritanopia see them. With one of the three
+    /// kinds of cone missing, hue alone tells little, so the colours spread over lightness as much as over hue.
+    /// Numbers past twenty take them again in turn (their digits tell them apart).
+    /// </summary>
+    private static readonly Oklch[] ColourBlindColors =
+    [
+        new(0.478f, 0.037f, 85.1f),
+        new(0.735f, 0.083f, 209.3f),
+        new(0.845f, 0.165f, 105.6f),
+        new(0.623f, 0.106f, 38.8f),
+        new(0.717f, 0.156f, 289.1f),
+        new(0.420f, 0.138f, 305.8f),
+        new(0.565f, 0.202f, 276.0f),
+        new(0.860f, 0.105f, 317.2f),
+        new(0.535f, 0.079f, 296.3f),
+        new(0.860f, 0.002f, 306.6f),
+        new(0.750f, 0.102f, 133.5f),
+        new(0.696f, 0.132f, 90.4f),
+        new(0.543f, 0.106f, 84.4f),
+        new(0.437f, 0.036f, 282.1f),
+        new(0.709f, 0.025f, 121.9f),
+        new(0.420f, 0.281f, 267.3f),
+        new(0.860f, 0.108f, 156.3f),
+        new(0.420f, 0.083f, 79.7f),
+        new(0.536f, 0.021f, 202.0f),
+        new(0.627f, 0.059f, 202.6f),
+    ];
+
+    /// <summary>Colours in the colour-blind palette before it repeats.</summary>
+    public static int ColourBlindCount => ColourBlindColors.Length;
+
+    /// <summary>The tile colour of a number in the standard palette, or in the colour-blind one.</summary>
+    public static Oklch TileColor(int number, bool colourBlind)
+    {
+        if (!colourBlind || number <= 0) return TileColor(number);
+        return ColourBlindColors[(number - 1) % ColourBlindColors.Length].InGamut();
+    }
+
+    /// <summary>
     /// The tile colour of a number as lightness, chroma and hue, already inside what the screen can show;
     /// 0 and below give a calm blue-grey.
     /// </summary>

@@ -138,4 +138,49 @@ public sealed class EventDispatchTests : IDisposable
         Assert.DoesNotContain("begin", probe.Events);
         Assert.Equal(["B"], _clicks);
     }
+
+    /// <summary>Two pages in one canvas: "Close" on the front page hides it, uncovering "Open" of the back page at the same spot.</summary>
+    private (SceneObject Front, SceneObject Back) TwoPages()
+    {
+        var canvas = UiFixture.RootCanvas();
+        var back = UiFixture.Box(canvas.Owner, "BackPage", Vector2.Zero, new Vector2(1000, 1000));
+        back.AddComponent<ClickScope>();
+        UiFixture.ButtonAt(back, "Open", Vector2.Zero, new Vector2(200, 200), _clicks);
+        var front = UiFixture.Box(canvas.Owner, "FrontPage", Vector2.Zero, new Vector2(1000, 1000));
+        front.AddComponent<ClickScope>();
+        var (_, close) = UiFixture.ButtonAt(front, "Close", Vector2.Zero, new Vector2(200, 200), _clicks);
+        close.OnClick.AddListener(() => front.SetActive(false));
+        _host.Step();
+        return (front, back);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "Close" })]
+    [InlineData(EventSystem.DoubleTapSeconds + 0.05f, new[] { "Close", "Open" })]
+    public void The_second_tap_of_a_double_tap_never_clicks_on_the_page_the_first_one_uncovered(float pause, string[] expected)
+    {
+        TwoPages();
+
+        _host.Click(Vector2.Zero);
+        _host.StepSeconds(pause);
+        _host.Click(Vector2.Zero);
+
+        Assert.Equal(expected, _clicks);
+    }
+
+    [Fact]
+    public void A_double_tap_within_one_page_clicks_twice_and_a_quick_tap_elsewhere_on_the_new_page_counts()
+    {
+        var (front, _) = TwoPages();
+        UiFixture.ButtonAt(front.Parent!, "Other", new Vector2(400, 0), new Vector2(200, 200), _clicks);
+        UiFixture.ButtonAt(front, "Again", new Vector2(-400, 0), new Vector2(200, 200), _clicks);
+        _host.Step();
+
+        _host.Click(new Vector2(-400, 0));
+        _host.Click(new Vector2(-400, 0));
+        _host.Click(Vector2.Zero);
+        _host.Click(new Vector2(400, 0));
+
+        Assert.Equal(["Again", "Again", "Close", "Other"], _clicks);
+    }
 }

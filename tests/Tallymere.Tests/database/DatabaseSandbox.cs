@@ -17,9 +17,9 @@ internal sealed class DatabaseSandbox : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "tallymere-db-" + Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(Root, "data");
         PackagedFolder = Path.Combine(Root, "package");
-        DevelopmentRoot = Path.Combine(Root, "project");
+        WorkingFolder = Path.Combine(Root, "project");
         Directory.CreateDirectory(PackagedFolder);
-        Directory.CreateDirectory(DevelopmentRoot);
+        Directory.CreateDirectory(WorkingFolder);
         if (withShippedDatabase) File.Copy(BuiltShippedPath, ShippedPath);
     }
 
@@ -29,7 +29,8 @@ internal sealed class DatabaseSandbox : IDisposable
     public string Root { get; }
     public string DataFolder { get; }
     public string PackagedFolder { get; }
-    public string DevelopmentRoot { get; }
+    /// <summary>A folder outside the data folder, as the folder a player started the game from.</summary>
+    public string WorkingFolder { get; }
     public MemoryLogSink Log { get; } = new();
     public ManualClock Clock { get; } = new(new DateTime(2025, 3, 7, 14, 5, 9));
 
@@ -53,7 +54,7 @@ internal sealed class DatabaseSandbox : IDisposable
         Globals.UsePlatformVersion(appVersion);
         var log = new EngineLog();
         log.AddSink(Log);
-        DatabaseManager.Configure(new DatabaseOptions(dataFolder ?? DataFolder, PackagedFolder, log, Clock, DevelopmentRoot));
+        DatabaseManager.Configure(new DatabaseOptions(dataFolder ?? DataFolder, PackagedFolder, log, Clock));
         return DatabaseManager.Instance;
     }
 

@@ -84,7 +84,7 @@ public sealed class GenericSqlTests
     }
 
     [Fact]
-    public void The_data_wipe_removes_rewards_profile_monthly_and_ios_rows_and_makes_every_job_due()
+    public void The_data_wipe_removes_rewards_profile_monthly_and_ios_rows_makes_every_job_due_and_touches_nothing_outside_the_data_folder()
     {
         using var s = new DatabaseSandbox();
         var db = s.Launch();
@@ -94,9 +94,13 @@ public sealed class GenericSqlTests
         db.SaveFeaturesConfig(Records.Config(202503));
         db.SaveFeaturesConfig(Records.Config(5000, os: "ios"));
         db.SaveFeaturesConfig(Records.Config(113, dt: s.Clock.Now));
-        var devCopy = Path.Combine(s.DevelopmentRoot, "Assets", "StreamingAssets", DatabaseSandbox.AppVersion + ".sqlite");
-        Directory.CreateDirectory(Path.GetDirectoryName(devCopy)!);
-        File.WriteAllText(devCopy, "development copy");
+        var devCopy = Path.Combine(s.DataFolder, "Assets", "StreamingAssets", DatabaseSandbox.AppVersion + ".sqlite");
+        var outside = Path.Combine(s.WorkingFolder, "Assets", "StreamingAssets", DatabaseSandbox.AppVersion + ".sqlite");
+        foreach (var copy in new[] { devCopy, outside })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.WriteAllText(copy, "development copy");
+        }
 
         db.cleanUpDB();
 
@@ -106,6 +110,7 @@ public sealed class GenericSqlTests
         Assert.False(DatabaseSandbox.HasTable(s.WorkingPath, "DailyRewardDef"));
         Assert.False(DatabaseSandbox.HasTable(s.WorkingPath, "UserProfile"));
         Assert.False(File.Exists(devCopy));
+        Assert.Equal("development copy", File.ReadAllText(outside));
         Assert.Empty(db.GetDailyRewardsList());
 
         db = s.Launch();

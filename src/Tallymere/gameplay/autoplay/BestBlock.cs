@@ -1,3 +1,5 @@
+using Tallymere.Engine;
+
 namespace Tallymere;
 
 /// <summary>
@@ -14,7 +16,17 @@ public sealed class BestBlock
     /// The block that scores most when <paramref name="amount"/> is added to it; ties are broken by
     /// <paramref name="random"/>, so a seed gives the same choices. None when every block is at the largest number.
     /// </summary>
-    public MergeItemCtrl? Choose(List<List<MergeItemCtrl>> board, int amount, Random random)
+    public MergeItemCtrl? Choose(List<List<MergeItemCtrl>> board, int amount, Random random) =>
+        Choose(board, amount, new SystemTies(random));
+
+    /// <summary>
+    /// The same choice with ties broken by the engine's random source (<paramref name="random"/>), as the hint of
+    /// the gameplay page asks for it.
+    /// </summary>
+    public MergeItemCtrl? Choose(List<List<MergeItemCtrl>> board, int amount, IRandomSource random) =>
+        Choose(board, amount, new EngineTies(random));
+
+    private MergeItemCtrl? Choose<TTies>(List<List<MergeItemCtrl>> board, int amount, TTies random) where TTies : struct, ITies
     {
         MergeItemCtrl? best = null;
         var bestScore = -1;
@@ -32,10 +44,26 @@ public sealed class BestBlock
                     ties = 0;
                 }
                 // Reservoir choice: each of the equally good blocks is taken with the same chance.
-                if (random.Next(++ties) == 0) best = block;
+                if (random.Below(++ties) == 0) best = block;
             }
         }
         return best;
+    }
+
+    // Tie-breakers as structs, so a choice makes no delegate or box.
+    private interface ITies
+    {
+        int Below(int count);
+    }
+
+    private readonly struct SystemTies(Random random) : ITies
+    {
+        public int Below(int count) => random.Next(count);
+    }
+
+    private readonly struct EngineTies(IRandomSource random) : ITies
+    {
+        public int Below(int count) => random.Range(0, count);
     }
 
     /// <summary>The points of the merge a block would start if its number became <paramref name="number"/> (0 without one).</summary>

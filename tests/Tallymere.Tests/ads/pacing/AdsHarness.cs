@@ -21,8 +21,7 @@ internal sealed class AdsHarness : IDisposable
         Resources = new TestResources();
         Host = new HeadlessHost(new HeadlessOptions { ResourcesFolder = Resources.Path, StartTime = Start });
         Globals.UsePlatformVersion("1.4.3");
-        DatabaseManager.Configure(new DatabaseOptions(Host.DataFolder, AppContext.BaseDirectory, Host.Log, Host.Clock,
-            Path.Combine(Host.DataFolder, "project")));
+        DatabaseManager.Configure(new DatabaseOptions(Host.DataFolder, AppContext.BaseDirectory, Host.Log, Host.Clock));
         Database.UpgradeDB();
         Database.DelFeaturesConfig();
         Globals.fc = [];

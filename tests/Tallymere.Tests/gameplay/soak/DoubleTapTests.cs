@@ -5,58 +5,58 @@ namespace Tallymere.Tests.Gameplay.Soak;
 
 /// <summary>
 /// Two quick taps on any button of any page pay, charge and start exactly what one tap does: the same balance,
-/// revives, cards, videos and links, and (unless the second tap lands on a button of the page the first one opened)
-/// the same pages and state. Videos that a button asks for are watched to the end, so a reward paid twice shows.
+/// revives, cards, videos and links, and the same pages and state: a second tap that lands on a button of the page
+/// the first one opened does nothing there. Videos that a button asks for are watched to the end, so a reward paid twice shows.
 /// </summary>
 public sealed class DoubleTapTests
 {
-    public static TheoryData<PagePlace, string, bool> Buttons() => new()
+    public static TheoryData<PagePlace, string> Buttons() => new()
     {
-        { PagePlace.Start, UIGameStart.PlayPath, false },
-        { PagePlace.Start, UIGameStart.SettingsPath, false },
-        { PagePlace.Start, UIGameStart.LikePath, false },
-        { PagePlace.Start, UIGameStart.SharePath, false },
-        { PagePlace.Start, UIGameStart.TokenButtonPath, false },
-        { PagePlace.Start, UIGameStart.FreePath, false },
-        { PagePlace.Run, UIGameRun.TokenButtonPath, false },
-        { PagePlace.Run, UIGameRun.FreeButtonPath, false },
-        { PagePlace.Run, UIGameRun.PauseButtonPath, false },
-        { PagePlace.Run, UIGameRun.FillButtonPath, false },
-        { PagePlace.Pause, UIGamePause.ContinueButtonPath, false },
-        { PagePlace.Pause, UIGamePause.HomeButtonPath, false },
-        { PagePlace.Pause, UIGamePause.ResetButtonPath, false },
-        { PagePlace.PauseConfirm, "Yes", false },
-        { PagePlace.PauseConfirm, "No", false },
-        { PagePlace.FirstRevive, UIGameResurrection.WatchAdsPath, false },
-        { PagePlace.FirstRevive, UIGameResurrection.FirstBuyPath, false },
-        { PagePlace.FirstRevive, UIGameResurrection.ClosePath, true },
-        { PagePlace.SecondRevive, UIGameResurrection.SecondBuyPath, false },
-        { PagePlace.GemDoubling, UIGameMoreGems.WatchAdsPath, false },
-        { PagePlace.GemDoubling, UIGameMoreGems.ClosePath, false },
-        { PagePlace.Result, UIGameResult.HomePath, true },
-        { PagePlace.Result, UIGameResult.ContinuePath, false },
-        { PagePlace.Result, UIGameResult.SharePath, false },
-        { PagePlace.Result, UIGameResult.LikePath, false },
-        { PagePlace.RatingPrompt, UIGameEvaluate.OkPath, false },
-        { PagePlace.RatingPrompt, UIGameEvaluate.ClosePath, false },
-        { PagePlace.Shop, UIGameShop.AdButtonPath + "/" + UIGameShop.BuyButtonName, false },
-        { PagePlace.Shop, UIGameShop.BackButtonPath, false },
-        { PagePlace.Settings, UIGameSetting.SoundOpenPath, false },
-        { PagePlace.Settings, UIGameSetting.CloseButtonPath, false },
+        { PagePlace.Start, UIGameStart.PlayPath },
+        { PagePlace.Start, UIGameStart.SettingsPath },
+        { PagePlace.Start, UIGameStart.LikePath },
+        { PagePlace.Start, UIGameStart.SharePath },
+        { PagePlace.Start, UIGameStart.TokenButtonPath },
+        { PagePlace.Start, UIGameStart.FreePath },
+        { PagePlace.Run, UIGameRun.TokenButtonPath },
+        { PagePlace.Run, UIGameRun.FreeButtonPath },
+        { PagePlace.Run, UIGameRun.PauseButtonPath },
+        { PagePlace.Run, UIGameRun.FillButtonPath },
+        { PagePlace.Pause, UIGamePause.ContinueButtonPath },
+        { PagePlace.Pause, UIGamePause.HomeButtonPath },
+        { PagePlace.Pause, UIGamePause.ResetButtonPath },
+        { PagePlace.PauseConfirm, "Yes" },
+        { PagePlace.PauseConfirm, "No" },
+        { PagePlace.FirstRevive, UIGameResurrection.WatchAdsPath },
+        { PagePlace.FirstRevive, UIGameResurrection.FirstBuyPath },
+        { PagePlace.FirstRevive, UIGameResurrection.ClosePath },
+        { PagePlace.SecondRevive, UIGameResurrection.SecondBuyPath },
+        { PagePlace.GemDoubling, UIGameMoreGems.WatchAdsPath },
+        { PagePlace.GemDoubling, UIGameMoreGems.ClosePath },
+        { PagePlace.Result, UIGameResult.HomePath },
+        { PagePlace.Result, UIGameResult.ContinuePath },
+        { PagePlace.Result, UIGameResult.SharePath },
+        { PagePlace.Result, UIGameResult.LikePath },
+        { PagePlace.RatingPrompt, UIGameEvaluate.OkPath },
+        { PagePlace.RatingPrompt, UIGameEvaluate.ClosePath },
+        { PagePlace.Shop, UIGameShop.AdButtonPath + "/" + UIGameShop.BuyButtonName },
+        { PagePlace.Shop, UIGameShop.BackButtonPath },
+        { PagePlace.Settings, UIGameSetting.SoundOpenPath },
+        { PagePlace.Settings, UIGameSetting.CloseButtonPath },
     };
 
     // The hammer and the rainbow are left out: a second press puts an armed power-up down again, by design.
-    // A second tap that lands on the page the first one opened acts there: "home" on the result page reaches the start
-    // page's settings button, "decline" on the revive page reaches the result page's continue button.
+    // "Home" on the result page lies over the start page's settings button, "decline" on the revive page over the
+    // result page's continue button: the second tap must reach neither.
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void A_double_tap_pays_and_starts_what_a_single_tap_does(PagePlace place, string button, bool landsOnNextPage)
+    public void A_double_tap_pays_and_starts_what_a_single_tap_does(PagePlace place, string button)
     {
         var once = Outcome(place, button, taps: 1);
         var twice = Outcome(place, button, taps: 2);
 
         Assert.Equal(once.Paid, twice.Paid);
-        if (!landsOnNextPage) Assert.Equal(once.Where, twice.Where);
+        Assert.Equal(once.Where, twice.Where);
         Assert.True(twice.CanGoOn, "after the double tap nothing can be used: " + twice.Where);
     }
 

@@ -17,8 +17,7 @@ public sealed class ClientHarness : IDisposable
         Server = new RunningDevServer(new DateTime(2026, 3, 2, 9, 0, 0));
         Host = new HeadlessHost(new HeadlessOptions { Offline = offline, StartTime = new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Local) });
         Globals.UsePlatformVersion("1.4.3");
-        DatabaseManager.Configure(new DatabaseOptions(Host.DataFolder, AppContext.BaseDirectory, Host.Log, Host.Clock,
-            Path.Combine(Host.DataFolder, "project")));
+        DatabaseManager.Configure(new DatabaseOptions(Host.DataFolder, AppContext.BaseDirectory, Host.Log, Host.Clock));
         DatabaseManager.Instance.UpgradeDB();
         UseBackend(Server.BaseAddress);
     }

@@ -24,6 +24,15 @@ public sealed class FormPoster(string baseAddress) : IDisposable
         return ReadEnvelope(response);
     }
 
+    /// <summary>POST of a body as it stands under a content type as it stands: the status and the body's text.</summary>
+    public (System.Net.HttpStatusCode Status, string Body) PostRaw(string path, string contentType, byte[] body)
+    {
+        using var content = new ByteArrayContent(body);
+        content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        using var response = _http.PostAsync(path, content).GetAwaiter().GetResult();
+        return (response.StatusCode, response.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+    }
+
     /// <summary>GET: the status and the body's bytes.</summary>
     public (System.Net.HttpStatusCode Status, byte[] Body) Get(string pathOrUrl)
     {

@@ -36,6 +36,27 @@ public sealed class DevServerRewardTests : IDisposable
     }
 
     [Fact]
+    public void Of_many_claims_of_one_day_at_once_exactly_the_stored_one_answers_success()
+    {
+        const int claims = 50;
+        using var go = new ManualResetEventSlim();
+        var statuses = new int[claims];
+        var threads = Enumerable.Range(0, claims).Select(i => new Thread(() =>
+        {
+            using var post = new FormPoster(_server.BaseAddress);
+            go.Wait();
+            statuses[i] = (int)post.Call("userProfileMgr", "ManageUserDailyReward", """{ "doUpdateDR": 1, "id": 20260301 }""", userId: "u-1")["status"]!;
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        go.Set();
+        threads.ForEach(t => t.Join());
+
+        Assert.Single(_server.Store.GetRewardClaims("u-1"));
+        Assert.Single(statuses, s => s == 100);
+        Assert.All(statuses.Where(s => s != 100), s => Assert.Equal(-100, s));
+    }
+
+    [Fact]
     public void A_day_out_of_turn_cannot_be_taken()
     {
         var answer = Manage(1, 20260305);

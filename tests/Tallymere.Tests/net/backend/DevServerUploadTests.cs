@@ -39,6 +39,20 @@ public sealed class DevServerUploadTests : IDisposable
     }
 
     [Fact]
+    public async Task The_picture_address_is_the_server_own_whatever_host_the_request_named()
+    {
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, _server.BaseAddress + "upload") { Content = PngForm("u-1") };
+        request.Headers.Host = "attacker.example:8080";
+
+        using var response = await http.SendAsync(request);
+        var answer = System.Text.Json.Nodes.JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
+
+        Assert.Equal(100, (int)answer["status"]!);
+        Assert.StartsWith(_server.BaseAddress + "uploads/", (string)answer["data"]!);
+    }
+
+    [Fact]
     public void Uploads_that_are_not_pngs_or_lack_the_action_are_refused()
     {
         Assert.Equal(-100, (int)_post.Send(PngForm("u-1", bytes: "GIF89a"u8.ToArray()), "upload")["status"]!);

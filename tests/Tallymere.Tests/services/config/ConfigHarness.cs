@@ -15,8 +15,7 @@ internal sealed class ConfigHarness : IDisposable
         StaticReset.ResetAll();
         Host = new HeadlessHost(new HeadlessOptions { StartTime = Start, Offline = offline });
         Globals.UsePlatformVersion(appVersion);
-        DatabaseManager.Configure(new DatabaseOptions(Host.DataFolder, AppContext.BaseDirectory, Host.Log, Host.Clock,
-            Path.Combine(Host.DataFolder, "project")));
+        DatabaseManager.Configure(new DatabaseOptions(Host.DataFolder, AppContext.BaseDirectory, Host.Log, Host.Clock));
         Database.UpgradeDB();
         Database.DelFeaturesConfig();
         Globals.fc = [];

@@ -43,8 +43,8 @@ public sealed class SocialHarness : IDisposable
     {
         Manager.linkFacebookUser(Record);
         if (!Host.StepUntil(() => DialogUp, 60)) throw new InvalidOperationException("The login dialog did not come up");
-        // A player sees the dialog drawn before touching it.
-        Host.Step(2);
+        // A player sees the dialog drawn before touching it, which takes longer than the two taps of a double tap.
+        Host.StepSeconds(EventSystem.DoubleTapSeconds);
     }
 
     public void Tap(string button) => Host.Click(DialogPath + "Panel/" + button);

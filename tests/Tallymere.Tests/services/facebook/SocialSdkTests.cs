@@ -35,6 +35,35 @@ public sealed class SocialSdkTests
         Assert.Matches("^[1-9][0-9]{15}$", store.Account.UserId);
         Assert.Contains(host.LogSink.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal(store.Account, new FacebookAccountStore(host.DataFolder, "Robin Vale", host.Log).Account);
+        Assert.Equal(content, File.ReadAllText(Path.Combine(host.DataFolder, FacebookAccountStore.FileName + FacebookAccountStore.AsideInfix + 1)));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3 })]
+    [InlineData(null)]
+    public void An_install_key_that_is_damaged_or_gone_keeps_the_old_account_file_aside_and_the_account_comes_back_with_the_key(byte[]? damagedKey)
+    {
+        using var host = new HeadlessHost();
+        var first = new FacebookAccountStore(host.DataFolder, "Robin Vale", host.Log);
+        first.SignIn();
+        var path = Path.Combine(host.DataFolder, FacebookAccountStore.FileName);
+        var keyPath = Path.Combine(host.DataFolder, ProtectedStore.KeyFileName);
+        var kept = File.ReadAllBytes(path);
+        var key = File.ReadAllBytes(keyPath);
+        if (damagedKey == null) File.Delete(keyPath);
+        else File.WriteAllBytes(keyPath, damagedKey);
+        StaticReset.ResetAll();
+
+        var second = new FacebookAccountStore(host.DataFolder, "Robin Vale", host.Log);
+
+        Assert.NotEqual(first.Account.UserId, second.Account.UserId);
+        Assert.Equal(kept, File.ReadAllBytes(path + FacebookAccountStore.AsideInfix + 1));
+        Assert.Contains(host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("moved", StringComparison.Ordinal));
+        // With the old key back, the file set aside still opens as the old account.
+        File.Move(path + FacebookAccountStore.AsideInfix + 1, path, overwrite: true);
+        File.WriteAllBytes(keyPath, key);
+        StaticReset.ResetAll();
+        Assert.Equal(first.Account, new FacebookAccountStore(host.DataFolder, "Robin Vale", host.Log).Account);
     }
 
     [Fact]

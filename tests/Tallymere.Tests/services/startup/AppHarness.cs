@@ -26,8 +26,7 @@ public sealed class AppHarness : IDisposable
         Server.Options.RequestObserver = request => _sent.Enqueue(SentRequest.From(request));
         Host = new HeadlessHost(new HeadlessOptions { Offline = offline, StartTime = Start, ClockFollowsFrames = false });
         Globals.UsePlatformVersion("1.4.3");
-        DatabaseManager.Configure(new DatabaseOptions(Host.DataFolder, AppContext.BaseDirectory, Host.Log, Host.Clock,
-            Path.Combine(Host.DataFolder, "project")));
+        DatabaseManager.Configure(new DatabaseOptions(Host.DataFolder, AppContext.BaseDirectory, Host.Log, Host.Clock));
         AppSettings.Current = new AppSettings
         {
             BackendUrl = Server.BaseAddress,

@@ -137,7 +137,7 @@ public sealed class StartUpTests
             var blocked = Path.Combine(harness.Host.DataFolder, "blocked");
             File.WriteAllText(blocked, "not a folder");
             Globals.UsePlatformVersion("1.4.3");
-            DatabaseManager.Configure(new DatabaseOptions(blocked, AppContext.BaseDirectory, harness.Host.Log, harness.Clock, blocked));
+            DatabaseManager.Configure(new DatabaseOptions(blocked, AppContext.BaseDirectory, harness.Host.Log, harness.Clock));
         });
 
         Assert.Equal(Constants.Failure, StartUp(h));
