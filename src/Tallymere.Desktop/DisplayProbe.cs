@@ -4,15 +4,30 @@ namespace Tallymere.Desktop;
 
 /// <summary>
 /// Checks, before the window is made, that an X display can be reached: the window library crashes
-/// instead of failing cleanly when it cannot connect to one.
+/// instead of failing cleanly when it cannot connect to one. A busy display server can refuse a connection
+/// for a moment, so a failed connection is tried again a few times before the display counts as unreachable.
 /// </summary>
 internal static class DisplayProbe
 {
+    public const int Attempts = 5;
+    public static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(200);
+    private const string Unreachable = "the display";
+
     private delegate IntPtr OpenDisplay(IntPtr name);
     private delegate int CloseDisplay(IntPtr display);
 
     /// <summary>False only when the display surely cannot be opened; true where it cannot be checked.</summary>
     public static bool CanOpenDisplay(out string reason)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            if (TryOpen(out reason)) return true;
+            if (attempt >= Attempts || !reason.StartsWith(Unreachable, StringComparison.Ordinal)) return false;
+            Thread.Sleep(RetryDelay);
+        }
+    }
+
+    private static bool TryOpen(out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux()) return true;
@@ -29,7 +44,7 @@ internal static class DisplayProbe
             if (display == IntPtr.Zero)
             {
                 var name = Environment.GetEnvironmentVariable("DISPLAY");
-                reason = string.IsNullOrEmpty(name) ? "no display is set (DISPLAY)" : $"the display {name} cannot be reached";
+                reason = string.IsNullOrEmpty(name) ? "no display is set (DISPLAY)" : $"{Unreachable} {name} cannot be reached";
                 return false;
             }
             close(display);

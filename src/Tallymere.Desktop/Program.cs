@@ -7,12 +7,17 @@ public static class Program
 {
     public const int ExitUsage = 2;
     public const int ExitNoWindow = 3;
+    public const int ExitDataFolderInUse = 4;
+
+    /// <summary>The message of the exception that --check-crash-report throws.</summary>
+    public const string CrashCheckMessage = "A deliberate failure to check crash reporting (--check-crash-report)";
 
     /// <summary>Background colour of the window where no page draws.</summary>
     public static readonly Tallymere.Engine.Color PageBackground = new(0.09f, 0.11f, 0.25f);
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         DesktopOptions options;
         try
         {
@@ -33,7 +38,9 @@ public static class Program
         string dataFolder;
         try
         {
-            dataFolder = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DeviceServices.DefaultDataFolder();
+            dataFolder = Path.TrimEndingDirectorySeparator(options.DataDir != null ? Path.GetFullPath(options.DataDir) : DeviceServices.DefaultDataFolder());
+            if (options.ResetData)
+                return DataReset.Run(dataFolder, options.Yes, Console.IsInputRedirected ? null : Console.In, Console.Out, Console.Error);
             Directory.CreateDirectory(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
@@ -42,24 +49,45 @@ public static class Program
             return ExitUsage;
         }
 
-        var log = new EngineLog();
-        using var logFile = OpenLogFile(dataFolder);
-        if (logFile != null) log.AddSink(new TextWriterLogSink(logFile));
-        log.AddSink(new ConsoleWarningSink());
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(dataFolder);
+            if (folderLock != null) DataFolderMarker.Ensure(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tallymere: the data folder cannot be used: {e.Message}");
+            return ExitUsage;
+        }
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("Tallymere: " + DataFolderLock.InUseMessage(dataFolder));
+            return ExitDataFolderInUse;
+        }
+        using (folderLock)
+        {
+            var log = new EngineLog();
+            using var diagnostics = Diagnostics.Start(dataFolder, log);
+            log.AddSink(new ConsoleWarningSink());
+            diagnostics.ReportStart(dataFolder, args, log);
+            if (options.CheckCrashReport) FailOnPurpose();
+            return RunWindow(options, dataFolder, log, diagnostics);
+        }
+    }
 
-        if (!DisplayProbe.CanOpenDisplay(out var noDisplay))
-        {
-            Console.Error.WriteLine($"Tallymere: the window ({options.Width} x {options.Height}) could not be opened: {noDisplay}. Run it on a desktop, or under xvfb-run.");
-            return ExitNoWindow;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    private static int RunWindow(DesktopOptions options, string dataFolder, EngineLog log, Diagnostics diagnostics)
+    {
+        if (!DisplayProbe.CanOpenDisplay(out var noDisplay)) return NoWindow(options, noDisplay + ". Run it on a desktop, or under xvfb-run", diagnostics);
+        RaylibTrace.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine($"Tallymere: the window ({options.Width} x {options.Height}) could not be opened. Is a display available (DISPLAY, or run under xvfb-run)?");
-            return ExitNoWindow;
-        }
+        RaylibTrace.WhileOpening(
+            () => Raylib.InitWindow(options.Width, options.Height, GameInfo.Title),
+            failure => Environment.Exit(NoWindow(options, "the window library reported: " + failure, diagnostics)));
+        if (!Raylib.IsWindowReady()) return NoWindow(options, "the window library did not make it. Is a display available (DISPLAY, or run under xvfb-run)?", diagnostics);
+        diagnostics.ReportWindow(
+            $"{Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())} x {Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())} monitor",
+            RaylibTrace.RendererLines, log);
         if (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height)
             log.Warning($"The window opened at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} instead of {options.Width} x {options.Height}");
         Raylib.SetTargetFPS(60);
@@ -71,6 +99,7 @@ public static class Program
         var renderer = new RaylibRenderer(fonts, log) { Background = PageBackground };
         try
         {
+            SetIcon(log);
             if (options.Bare) RunBare(options, fonts, renderer, log, report);
             else RunEngine(options, dataFolder, renderer, log, report);
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile, log);
@@ -84,6 +113,36 @@ public static class Program
         }
         if (options.Frames > 0) report.Print(Console.Out);
         return 0;
+    }
+
+    /// <summary>Says that the window could not be opened, on the console and in the diagnostics log; returns the exit code.</summary>
+    private static int NoWindow(DesktopOptions options, string reason, Diagnostics diagnostics)
+    {
+        var message = $"window ({options.Width} x {options.Height}) could not be opened: {reason}";
+        Console.Error.WriteLine("Tallymere: the " + message);
+        diagnostics.File?.Write(new LogEntry(LogLevel.Error, "The " + message));
+        return ExitNoWindow;
+    }
+
+    private static void FailOnPurpose()
+    {
+        var thread = new Thread(() => throw new InvalidOperationException(CrashCheckMessage)) { Name = "crash check" };
+        thread.Start();
+        thread.Join();
+    }
+
+    private static void SetIcon(EngineLog log)
+    {
+        try
+        {
+            var resources = new ResourceStore(ResourcesFolder, log);
+            if (WindowIcon.Draw(resources) is { } icon) WindowIcon.Apply(icon);
+            else log.Warning($"The window icon's sprite {WindowIcon.SpritePath} is missing");
+        }
+        catch (ResourceFormatException e)
+        {
+            log.Warning("The window icon could not be drawn", e);
+        }
     }
 
     private static void RunEngine(DesktopOptions options, string dataFolder, RaylibRenderer renderer, EngineLog log, WindowReport report)
@@ -131,21 +190,6 @@ public static class Program
         {
             log.Error($"The screenshot could not be written to '{file}': {e.Message}");
             Console.Error.WriteLine($"Tallymere: the screenshot could not be written: {e.Message}");
-        }
-    }
-
-    private static StreamWriter? OpenLogFile(string dataFolder)
-    {
-        try
-        {
-            var folder = Path.Combine(dataFolder, "logs");
-            Directory.CreateDirectory(folder);
-            return new StreamWriter(Path.Combine(folder, "tallymere.log"), append: true) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Tallymere: no log file ({e.Message})");
-            return null;
         }
     }
 }

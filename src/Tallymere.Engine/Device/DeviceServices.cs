@@ -163,7 +163,7 @@ public sealed class DeviceServices
     }
 
     /// <summary>The informational version of <paramref name="assembly"/> without any "+metadata" suffix.</summary>
-    internal static string VersionOf(Assembly? assembly) =>
+    public static string VersionOf(Assembly? assembly) =>
         CleanVersion(assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
 
     internal static string CleanVersion(string? informational)
