@@ -39,32 +39,17 @@ public static class Program
         try
         {
             dataFolder = Path.TrimEndingDirectorySeparator(options.DataDir != null ? Path.GetFullPath(options.DataDir) : DeviceServices.DefaultDataFolder());
-            if (options.ResetData)
-                return DataReset.Run(dataFolder, options.Yes, Console.IsInputRedirected ? null : Console.In, Console.Out, Console.Error);
-            Directory.CreateDirectory(dataFolder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
         {
             Console.Error.WriteLine($"Tallymere: the data folder cannot be used: {e.Message}");
             return ExitUsage;
         }
+        if (options.ResetData)
+            return DataReset.Run(dataFolder, options.Yes, Console.IsInputRedirected ? null : Console.In, Console.Out, Console.Error);
 
-        DataFolderLock? folderLock;
-        try
-        {
-            folderLock = DataFolderLock.TryAcquire(dataFolder);
-            if (folderLock != null) DataFolderMarker.Ensure(dataFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Tallymere: the data folder cannot be used: {e.Message}");
-            return ExitUsage;
-        }
-        if (folderLock == null)
-        {
-            Console.Error.WriteLine("Tallymere: " + DataFolderLock.InUseMessage(dataFolder));
-            return ExitDataFolderInUse;
-        }
+        var taken = TakeDataFolder(dataFolder, out var folderLock);
+        if (folderLock == null) return taken;
         using (folderLock)
         {
             var log = new EngineLog();
@@ -73,6 +58,34 @@ public static class Program
             diagnostics.ReportStart(dataFolder, args, log);
             if (options.CheckCrashReport) FailOnPurpose();
             return RunWindow(options, dataFolder, log, diagnostics);
+        }
+    }
+
+    /// <summary>
+    /// Creates the data folder if needed, takes its lock and marks it as the game's. Without the lock, says why
+    /// and returns the exit code.
+    /// </summary>
+    private static int TakeDataFolder(string dataFolder, out DataFolderLock? folderLock)
+    {
+        folderLock = null;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            folderLock = DataFolderLock.TryAcquire(dataFolder);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine("Tallymere: " + DataFolderLock.InUseMessage(dataFolder));
+                return ExitDataFolderInUse;
+            }
+            DataFolderMarker.Ensure(dataFolder);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folderLock?.Dispose();
+            folderLock = null;
+            Console.Error.WriteLine($"Tallymere: the data folder cannot be used: {e.Message}");
+            return ExitUsage;
         }
     }
 

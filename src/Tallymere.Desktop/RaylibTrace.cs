@@ -12,7 +12,7 @@ namespace Tallymere.Desktop;
 /// graphics set-up with no context and dies with SIGSEGV inside the same call, so the failure must be acted on
 /// from within its report.
 /// </summary>
-internal static unsafe class RaylibTrace
+public static unsafe class RaylibTrace
 {
     // GLFW error codes that mean the window or its drawing context was not made.
     private static readonly int[] FatalGlfwErrors = [65541, 65542, 65543, 65544, 65545, 65546, 65550];
