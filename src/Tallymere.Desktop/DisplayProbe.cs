@@ -7,23 +7,34 @@ namespace Tallymere.Desktop;
 /// instead of failing cleanly when it cannot connect to one. A busy display server can refuse a connection
 /// for a moment, so a failed connection is tried again a few times before the display counts as unreachable.
 /// </summary>
-internal static class DisplayProbe
+public static class DisplayProbe
 {
     public const int Attempts = 5;
     public static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(200);
-    private const string Unreachable = "the display";
+    /// <summary>How the reason for a display that did not answer begins.</summary>
+    public const string Unreachable = "the display";
 
     private delegate IntPtr OpenDisplay(IntPtr name);
     private delegate int CloseDisplay(IntPtr display);
 
     /// <summary>False only when the display surely cannot be opened; true where it cannot be checked.</summary>
-    public static bool CanOpenDisplay(out string reason)
+    public static bool CanOpenDisplay(out string reason) =>
+        Retry(() => TryOpen(out var why) ? null : why, Attempts, RetryDelay, out reason);
+
+    /// <summary>
+    /// Runs <paramref name="attempt"/> (none when it connected, else why not) until it connects, up to
+    /// <paramref name="attempts"/> times while the display is only unreachable; a missing library or display
+    /// setting is not tried again.
+    /// </summary>
+    public static bool Retry(Func<string?> attempt, int attempts, TimeSpan delay, out string reason)
     {
-        for (var attempt = 1; ; attempt++)
+        for (var n = 1; ; n++)
         {
-            if (TryOpen(out reason)) return true;
-            if (attempt >= Attempts || !reason.StartsWith(Unreachable, StringComparison.Ordinal)) return false;
-            Thread.Sleep(RetryDelay);
+            var failure = attempt();
+            reason = failure ?? "";
+            if (failure == null) return true;
+            if (n >= attempts || !failure.StartsWith(Unreachable, StringComparison.Ordinal)) return false;
+            Thread.Sleep(delay);
         }
     }
 

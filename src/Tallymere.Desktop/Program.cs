@@ -42,7 +42,7 @@ public static class Program
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
         {
-            Console.Error.WriteLine($"Tallymere: the data folder cannot be used: {e.Message}");
+            Say($"the data folder cannot be used: {e.Message}");
             return ExitUsage;
         }
         if (options.ResetData)
@@ -74,7 +74,7 @@ public static class Program
             folderLock = DataFolderLock.TryAcquire(dataFolder);
             if (folderLock == null)
             {
-                Console.Error.WriteLine("Tallymere: " + DataFolderLock.InUseMessage(dataFolder));
+                Say(DataFolderLock.InUseMessage(dataFolder));
                 return ExitDataFolderInUse;
             }
             DataFolderMarker.Ensure(dataFolder);
@@ -84,9 +84,16 @@ public static class Program
         {
             folderLock?.Dispose();
             folderLock = null;
-            Console.Error.WriteLine($"Tallymere: the data folder cannot be used: {e.Message}");
+            Say($"the data folder cannot be used: {e.Message}");
             return ExitUsage;
         }
+    }
+
+    /// <summary>A message that ends the start: on the console, or where there is none, in a message box.</summary>
+    private static void Say(string message)
+    {
+        Console.Error.WriteLine("Tallymere: " + message);
+        WindowsConsole.ShowWhereNoConsole("Tallymere: " + message);
     }
 
     private static int RunWindow(DesktopOptions options, string dataFolder, EngineLog log, Diagnostics diagnostics)
@@ -132,7 +139,7 @@ public static class Program
     private static int NoWindow(DesktopOptions options, string reason, Diagnostics diagnostics)
     {
         var message = $"window ({options.Width} x {options.Height}) could not be opened: {reason}";
-        Console.Error.WriteLine("Tallymere: the " + message);
+        Say("the " + message);
         diagnostics.File?.Write(new LogEntry(LogLevel.Error, "The " + message));
         return ExitNoWindow;
     }
