@@ -98,12 +98,15 @@ public static class Program
 
     private static int RunWindow(DesktopOptions options, string dataFolder, EngineLog log, Diagnostics diagnostics)
     {
-        if (!DisplayProbe.CanOpenDisplay(out var noDisplay)) return NoWindow(options, noDisplay + ". Run it on a desktop, or under xvfb-run", diagnostics);
-        RaylibTrace.Install(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RaylibTrace.WhileOpening(
-            () => Raylib.InitWindow(options.Width, options.Height, GameInfo.Title),
-            failure => Environment.Exit(NoWindow(options, "the window library reported: " + failure, diagnostics)));
+        using (var probe = DisplayProbe.Connect(null, out var noDisplay))
+        {
+            if (probe == null) return NoWindow(options, noDisplay + ". Run it on a desktop, or under xvfb-run", diagnostics);
+            RaylibTrace.Install(log);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            RaylibTrace.WhileOpening(
+                () => Raylib.InitWindow(options.Width, options.Height, GameInfo.Title),
+                failure => Environment.Exit(NoWindow(options, "the window library reported: " + failure, diagnostics)));
+        }
         if (!Raylib.IsWindowReady()) return NoWindow(options, "the window library did not make it. Is a display available (DISPLAY, or run under xvfb-run)?", diagnostics);
         diagnostics.ReportWindow(
             $"{Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())} x {Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())} monitor",
