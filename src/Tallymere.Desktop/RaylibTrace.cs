@@ -49,6 +49,8 @@ public static unsafe class RaylibTrace
         finally
         {
             s_onFatal = null;
+            // Past the window's making only warnings and errors are read.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
     }
 
