@@ -40,7 +40,7 @@ public sealed class DiagnosticsLogFile : ILogSink, IDisposable
         System.IO.Path.ChangeExtension(Path, null) + "." + generation + System.IO.Path.GetExtension(Path);
 
     public void Write(LogEntry entry) =>
-        WriteText(Format(entry, entry.Level == LogLevel.Info || entry.Exception != null ? null : new StackTrace(1, fNeedFileInfo: true)));
+        WriteText(Format(entry, entry.Level == LogLevel.Info || entry.Exception != null ? null : new StackTrace(1, fNeedFileInfo: false)));
 
     /// <summary>Writes a block of text as it stands (masked); used for start-up reports and crashes.</summary>
     public void WriteText(string text)
