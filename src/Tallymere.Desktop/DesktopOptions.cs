@@ -17,6 +17,12 @@ public sealed class DesktopOptions
     public bool Autoplay { get; private set; }
     public bool Offline { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Empty the data folder instead of starting the game.</summary>
+    public bool ResetData { get; private set; }
+    /// <summary>Confirms --reset-data without asking.</summary>
+    public bool Yes { get; private set; }
+    /// <summary>Throw an exception nothing catches on a worker thread, to check that crash reports are written.</summary>
+    public bool CheckCrashReport { get; private set; }
     public string? TemplateFile { get; private set; }
     public string? AdPreview { get; private set; }
     public string? Font { get; private set; }
@@ -36,7 +42,17 @@ public sealed class DesktopOptions
           --bare                 draw the sample scene with plain window calls (a drawing baseline)
           --template-file FILE   show an object template file as the whole scene (development)
           --ad-preview FORMAT    show the house advertisement of a format: interstitial, rewarded, banner, debugger
+          --reset-data           empty the data folder (every saved game, setting and score) and exit; asks first
+          --yes                  with --reset-data: do not ask (needed without a terminal)
+          --check-crash-report   fail on purpose with an unexpected error, to check that a crash report is written
           --help                 show this text
+
+        Exit codes:
+          0  ended normally
+          1  --reset-data was not confirmed
+          2  bad command line, or the data folder cannot be used (or is not the game's, for --reset-data)
+          3  the window could not be opened
+          4  another copy of the game is running on the same data folder
         """;
 
     /// <summary>Reads the arguments; an unknown or incomplete option is an error with a message.</summary>
@@ -85,12 +101,16 @@ public sealed class DesktopOptions
                 case "--width": o.Width = Number(); break;
                 case "--height": o.Height = Number(); break;
                 case "--help" or "-h": o.Help = Switch(); break;
+                case "--reset-data": o.ResetData = Switch(); break;
+                case "--yes" or "-y": o.Yes = Switch(); break;
+                case "--check-crash-report": o.CheckCrashReport = Switch(); break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
         }
         if (o.ScreenshotFile != null && o.Frames <= 0) throw new ArgumentException("--screenshot needs --frames N with N above 0");
         if (o.Autoplay && (o.Bare || o.TemplateFile != null || o.AdPreview != null))
             throw new ArgumentException("--autoplay plays the game; it cannot go with --bare, --template-file or --ad-preview");
+        if (o.Yes && !o.ResetData) throw new ArgumentException("--yes only confirms --reset-data");
         if (o.Width < 64 || o.Height < 64) throw new ArgumentException("the window must be at least 64 x 64 pixels");
         return o;
     }

@@ -7,12 +7,17 @@ public static class Program
 {
     public const int ExitUsage = 2;
     public const int ExitNoWindow = 3;
+    public const int ExitDataFolderInUse = 4;
+
+    /// <summary>The message of the exception that --check-crash-report throws.</summary>
+    public const string CrashCheckMessage = "A deliberate failure to check crash reporting (--check-crash-report)";
 
     /// <summary>Background colour of the window where no page draws.</summary>
     public static readonly Tallymere.Engine.Color PageBackground = new(0.09f, 0.11f, 0.25f);
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         DesktopOptions options;
         try
         {
@@ -33,33 +38,79 @@ public static class Program
         string dataFolder;
         try
         {
-            dataFolder = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DeviceServices.DefaultDataFolder();
-            Directory.CreateDirectory(dataFolder);
+            dataFolder = Path.TrimEndingDirectorySeparator(options.DataDir != null ? Path.GetFullPath(options.DataDir) : DeviceServices.DefaultDataFolder());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
         {
-            Console.Error.WriteLine($"Tallymere: the data folder cannot be used: {e.Message}");
+            Say($"the data folder cannot be used: {e.Message}");
             return ExitUsage;
         }
+        if (options.ResetData)
+            return DataReset.Run(dataFolder, options.Yes, Console.IsInputRedirected ? null : Console.In, Console.Out, Console.Error);
 
-        var log = new EngineLog();
-        using var logFile = OpenLogFile(dataFolder);
-        if (logFile != null) log.AddSink(new TextWriterLogSink(logFile));
-        log.AddSink(new ConsoleWarningSink());
+        var taken = TakeDataFolder(dataFolder, out var folderLock);
+        if (folderLock == null) return taken;
+        using (folderLock)
+        {
+            var log = new EngineLog();
+            using var diagnostics = Diagnostics.Start(dataFolder, log);
+            log.AddSink(new ConsoleWarningSink());
+            diagnostics.ReportStart(dataFolder, args, log);
+            if (options.CheckCrashReport) FailOnPurpose();
+            return RunWindow(options, dataFolder, log, diagnostics);
+        }
+    }
 
-        if (!DisplayProbe.CanOpenDisplay(out var noDisplay))
+    /// <summary>
+    /// Creates the data folder if needed, takes its lock and marks it as the game's. Without the lock, says why
+    /// and returns the exit code.
+    /// </summary>
+    private static int TakeDataFolder(string dataFolder, out DataFolderLock? folderLock)
+    {
+        folderLock = null;
+        try
         {
-            Console.Error.WriteLine($"Tallymere: the window ({options.Width} x {options.Height}) could not be opened: {noDisplay}. Run it on a desktop, or under xvfb-run.");
-            return ExitNoWindow;
+            Directory.CreateDirectory(dataFolder);
+            folderLock = DataFolderLock.TryAcquire(dataFolder);
+            if (folderLock == null)
+            {
+                Say(DataFolderLock.InUseMessage(dataFolder));
+                return ExitDataFolderInUse;
+            }
+            DataFolderMarker.Ensure(dataFolder);
+            return 0;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
-        if (!Raylib.IsWindowReady())
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Tallymere: the window ({options.Width} x {options.Height}) could not be opened. Is a display available (DISPLAY, or run under xvfb-run)?");
-            return ExitNoWindow;
+            folderLock?.Dispose();
+            folderLock = null;
+            Say($"the data folder cannot be used: {e.Message}");
+            return ExitUsage;
         }
+    }
+
+    /// <summary>A message that ends the start: on the console, or where there is none, in a message box.</summary>
+    private static void Say(string message)
+    {
+        Console.Error.WriteLine("Tallymere: " + message);
+        WindowsConsole.ShowWhereNoConsole("Tallymere: " + message);
+    }
+
+    private static int RunWindow(DesktopOptions options, string dataFolder, EngineLog log, Diagnostics diagnostics)
+    {
+        using (var probe = DisplayProbe.Connect(null, out var noDisplay))
+        {
+            if (probe == null) return NoWindow(options, noDisplay + ". Run it on a desktop, or under xvfb-run", diagnostics);
+            RaylibTrace.Install(log);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            RaylibTrace.WhileOpening(
+                () => Raylib.InitWindow(options.Width, options.Height, GameInfo.Title),
+                failure => Environment.Exit(NoWindow(options, "the window library reported: " + failure, diagnostics)));
+        }
+        if (!Raylib.IsWindowReady()) return NoWindow(options, "the window library did not make it. Is a display available (DISPLAY, or run under xvfb-run)?", diagnostics);
+        diagnostics.ReportWindow(
+            $"{Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())} x {Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())} monitor",
+            RaylibTrace.RendererLines, log);
         if (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height)
             log.Warning($"The window opened at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} instead of {options.Width} x {options.Height}");
         // The window stays black until its first frame, and loading the fonts and the first scene takes a moment.
@@ -73,6 +124,7 @@ public static class Program
         var renderer = new RaylibRenderer(fonts, log) { Background = PageBackground };
         try
         {
+            SetIcon(log);
             if (options.Bare) RunBare(options, fonts, renderer, log, report);
             else RunEngine(options, dataFolder, renderer, log, report);
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile, log);
@@ -86,6 +138,36 @@ public static class Program
         }
         if (options.Frames > 0) report.Print(Console.Out);
         return 0;
+    }
+
+    /// <summary>Says that the window could not be opened, on the console and in the diagnostics log; returns the exit code.</summary>
+    private static int NoWindow(DesktopOptions options, string reason, Diagnostics diagnostics)
+    {
+        var message = $"window ({options.Width} x {options.Height}) could not be opened: {reason}";
+        Say("the " + message);
+        diagnostics.File?.Write(new LogEntry(LogLevel.Error, "The " + message));
+        return ExitNoWindow;
+    }
+
+    private static void FailOnPurpose()
+    {
+        var thread = new Thread(() => throw new InvalidOperationException(CrashCheckMessage)) { Name = "crash check" };
+        thread.Start();
+        thread.Join();
+    }
+
+    private static void SetIcon(EngineLog log)
+    {
+        try
+        {
+            var resources = new ResourceStore(ResourcesFolder, log);
+            if (WindowIcon.Draw(resources) is { } icon) WindowIcon.Apply(icon);
+            else log.Warning($"The window icon's sprite {WindowIcon.SpritePath} is missing");
+        }
+        catch (ResourceFormatException e)
+        {
+            log.Warning("The window icon could not be drawn", e);
+        }
     }
 
     private static void RunEngine(DesktopOptions options, string dataFolder, RaylibRenderer renderer, EngineLog log, WindowReport report)
@@ -141,21 +223,6 @@ public static class Program
         {
             log.Error($"The screenshot could not be written to '{file}': {e.Message}");
             Console.Error.WriteLine($"Tallymere: the screenshot could not be written: {e.Message}");
-        }
-    }
-
-    private static StreamWriter? OpenLogFile(string dataFolder)
-    {
-        try
-        {
-            var folder = Path.Combine(dataFolder, "logs");
-            Directory.CreateDirectory(folder);
-            return new StreamWriter(Path.Combine(folder, "tallymere.log"), append: true) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Tallymere: no log file ({e.Message})");
-            return null;
         }
     }
 }

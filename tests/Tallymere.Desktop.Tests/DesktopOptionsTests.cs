@@ -35,13 +35,16 @@ public sealed class DesktopOptionsTests
     [InlineData("--autoplay", "--template-file", "t.json")]
     [InlineData("--autoplay", "--ad-preview", "banner")]
     [InlineData("--autoplay=yes")]
+    [InlineData("--yes")]
     public void Incomplete_or_unknown_options_are_errors(params string[] args) =>
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
 
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var name in new[] { "--data-dir", "--seed", "--offline", "--width", "--font", "--screenshot", "--frames", "--bare", "--autoplay", "--template-file", "--ad-preview", "--help" })
+        foreach (var name in new[] { "--data-dir", "--seed", "--offline", "--width", "--font", "--screenshot", "--frames", "--bare", "--autoplay", "--template-file", "--ad-preview", "--reset-data", "--yes", "--check-crash-report", "--help" })
             Assert.Contains(name, DesktopOptions.Usage);
+        Assert.Contains($"{Program.ExitNoWindow}  the window could not be opened", DesktopOptions.Usage);
+        Assert.Contains($"{Program.ExitDataFolderInUse}  another copy of the game is running on the same data folder", DesktopOptions.Usage);
     }
 }

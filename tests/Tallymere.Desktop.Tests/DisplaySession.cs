@@ -28,11 +28,20 @@ public sealed class DisplaySession : IDisposable
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) return new DisplaySession(existing, null, null);
+        return StartXvfb([]);
+    }
+
+    /// <summary>
+    /// A private Xvfb server started with <paramref name="serverArgs"/> added (for example "-extension GLX", a
+    /// display on which no drawing context can be made); dispose it to stop the server.
+    /// </summary>
+    public static DisplaySession StartXvfb(params string[] serverArgs)
+    {
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
             return new DisplaySession(null, null, "No display is set (DISPLAY) and Xvfb is not installed (apt-get install xvfb), so no window can open");
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1400x1400x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1400x1400x24", "-nolisten", "tcp" }.Concat(serverArgs)) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         var line = p.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(15)) || line.Result is not { } number || !int.TryParse(number.Trim(), out _))
@@ -40,6 +49,9 @@ public sealed class DisplaySession : IDisposable
             try { p.Kill(); } catch (InvalidOperationException) { }
             return new DisplaySession(null, null, "Xvfb did not start: " + p.StandardError.ReadToEnd());
         }
+        // The server's messages are read and dropped, so that it never blocks on a full pipe.
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { p.Kill(); } catch (InvalidOperationException) { } };
         return new DisplaySession(":" + number.Trim(), p, null);
     }

@@ -115,24 +115,41 @@ public sealed class DeviceServices
         return File.Exists(full) ? full : null;
     }
 
-    /// <summary>$XDG_DATA_HOME/Tallymere, else ~/.local/share/Tallymere on Linux; the application-data folder elsewhere.</summary>
+    /// <summary>
+    /// $XDG_DATA_HOME/Tallymere, else ~/.local/share/Tallymere on Linux; ~/Library/Application Support/Tallymere on
+    /// macOS; the roaming application-data folder's Tallymere on Windows and elsewhere.
+    /// </summary>
     /// <exception cref="InvalidOperationException">The user has no home or application-data folder to put it in.</exception>
-    public static string DefaultDataFolder()
-    {
-        if (!System.OperatingSystem.IsLinux()) return Path.Combine(UserFolder(Environment.SpecialFolder.ApplicationData), AppFolderName);
-        // Relative values are ignored, as the XDG base directory rules require.
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
-        return Path.Combine(UserFolder(Environment.SpecialFolder.UserProfile), ".local", "share", AppFolderName);
-    }
+    public static string DefaultDataFolder() =>
+        DefaultDataFolderOn(
+            System.OperatingSystem.IsLinux() ? "Linux" : System.OperatingSystem.IsMacOS() ? "MacOSX" : "Windows",
+            Environment.GetEnvironmentVariable,
+            folder => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify));
 
-    private static string UserFolder(Environment.SpecialFolder folder)
+    /// <summary>The default data folder on a system <paramref name="family"/> (as <see cref="OperatingSystemFamily"/> names it).</summary>
+    internal static string DefaultDataFolderOn(string family, Func<string, string?> variable, Func<Environment.SpecialFolder, string> folders)
     {
-        // Not verified: the folder may not exist yet, and the data folder below it is created on first use.
-        var path = Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(path))
-            throw new InvalidOperationException($"There is no {folder} folder for the data folder; pass {DataDirOption} PATH");
-        return path;
+        // Not verified: the user folders may not exist yet, and the data folder below them is created on first use.
+        string UserFolder(Environment.SpecialFolder folder)
+        {
+            var path = folders(folder);
+            if (string.IsNullOrEmpty(path))
+                throw new InvalidOperationException($"There is no {folder} folder for the data folder; pass {DataDirOption} PATH");
+            return path;
+        }
+        switch (family)
+        {
+            case "Linux":
+                // Relative values are ignored, as the XDG base directory rules require.
+                var xdg = variable("XDG_DATA_HOME");
+                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+                return Path.Combine(UserFolder(Environment.SpecialFolder.UserProfile), ".local", "share", AppFolderName);
+            case "MacOSX":
+                // The runtime's application-data folder is ~/.config there; the platform's place is this one.
+                return Path.Combine(UserFolder(Environment.SpecialFolder.UserProfile), "Library", "Application Support", AppFolderName);
+            default:
+                return Path.Combine(UserFolder(Environment.SpecialFolder.ApplicationData), AppFolderName);
+        }
     }
 
     /// <summary>
@@ -163,7 +180,7 @@ public sealed class DeviceServices
     }
 
     /// <summary>The informational version of <paramref name="assembly"/> without any "+metadata" suffix.</summary>
-    internal static string VersionOf(Assembly? assembly) =>
+    public static string VersionOf(Assembly? assembly) =>
         CleanVersion(assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
 
     internal static string CleanVersion(string? informational)

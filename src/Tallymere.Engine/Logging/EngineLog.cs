@@ -2,7 +2,8 @@ namespace Tallymere.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogEntry(LogLevel Level, string Message);
+/// <summary>One log line; <paramref name="Exception"/> is the failure it reports, when there is one.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception = null);
 
 /// <summary>Receives log lines.</summary>
 public interface ILogSink
@@ -10,29 +11,52 @@ public interface ILogSink
     void Write(LogEntry entry);
 }
 
-/// <summary>The engine log: info, warning and error lines to every sink, unless switched off.</summary>
+/// <summary>
+/// The engine log: info, warning and error lines to every sink, unless switched off. Diagnostics sinks are the
+/// exception: they keep receiving warnings and errors while the log is off (never info lines), so that faults
+/// still leave a trace a player can send.
+/// </summary>
 public sealed class EngineLog
 {
     private readonly List<ILogSink> _sinks = new();
+    private readonly List<ILogSink> _diagnostics = new();
     private readonly Lock _gate = new();
 
-    /// <summary>When false nothing is written anywhere.</summary>
+    /// <summary>When false nothing is written, except warnings and errors to the diagnostics sinks.</summary>
     public bool Enabled { get; set; } = true;
 
     public void AddSink(ILogSink sink) { lock (_gate) _sinks.Add(sink); }
-    public void RemoveSink(ILogSink sink) { lock (_gate) _sinks.Remove(sink); }
+
+    /// <summary>Adds a sink that receives warnings and errors whether or not the log is enabled.</summary>
+    public void AddDiagnosticsSink(ILogSink sink) { lock (_gate) _diagnostics.Add(sink); }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_gate)
+        {
+            _sinks.Remove(sink);
+            _diagnostics.Remove(sink);
+        }
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+    public void Warning(string message, Exception exception) => Write(LogLevel.Warning, message, exception);
+    public void Error(string message, Exception exception) => Write(LogLevel.Error, message, exception);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, Exception? exception = null)
     {
-        if (!Enabled) return;
-        var entry = new LogEntry(level, message);
+        var enabled = Enabled;
+        if (!enabled && level == LogLevel.Info) return;
+        var entry = new LogEntry(level, message, exception);
         lock (_gate)
         {
-            foreach (var sink in _sinks) sink.Write(entry);
+            if (enabled)
+            {
+                foreach (var sink in _sinks) sink.Write(entry);
+            }
+            foreach (var sink in _diagnostics) sink.Write(entry);
         }
     }
 }

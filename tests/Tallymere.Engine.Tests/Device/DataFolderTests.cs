@@ -64,4 +64,28 @@ public sealed class DataFolderTests
         var expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Tallymere");
         Assert.Equal(expected, DeviceServices.DefaultDataFolder());
     }
+
+    [Theory]
+    [InlineData("MacOSX", "/Users/ada/Library/Application Support/Tallymere")]
+    [InlineData("Windows", "/Users/ada/AppData/Roaming/Tallymere")]
+    [InlineData("Linux", "/xdg/Tallymere")]
+    public void Each_system_has_its_own_default_place(string family, string expected)
+    {
+        var folders = new Dictionary<Environment.SpecialFolder, string>
+        {
+            [Environment.SpecialFolder.UserProfile] = "/Users/ada",
+            [Environment.SpecialFolder.ApplicationData] = "/Users/ada/AppData/Roaming",
+        };
+
+        var folder = DeviceServices.DefaultDataFolderOn(family, name => name == "XDG_DATA_HOME" ? "/xdg" : null, f => folders[f]);
+
+        Assert.Equal(expected, folder.Replace('\\', '/'));
+    }
+
+    [Fact]
+    public void Without_a_home_folder_the_default_folder_is_a_clear_error()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => DeviceServices.DefaultDataFolderOn("MacOSX", _ => null, _ => ""));
+        Assert.Contains("--data-dir PATH", error.Message);
+    }
 }
