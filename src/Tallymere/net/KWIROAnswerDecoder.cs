@@ -4,7 +4,7 @@ namespace Tallymere;
 
 /// <summary>
 /// Turns a successful envelope into an operation's result and performs the operation's local side effects.
-/// Throws when "data" does not decode as the operation needs; the request then logs and does not call back.
+/// Throws when "data" does not decode as the operation needs; the request then logs and calls back -100.
 /// </summary>
 public static class KWIROAnswerDecoder
 {

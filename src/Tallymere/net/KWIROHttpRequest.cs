@@ -5,8 +5,8 @@ namespace Tallymere;
 
 /// <summary>
 /// One call to the backend: created with its callback, operation code, service, subtype and "data" text, it
-/// sends at once and calls back once with (status, result) on the main thread, or not at all where an
-/// answer cannot be decoded. Without a network connection it calls back -100 before the constructor returns.
+/// sends at once and calls back once with (status, result) on the main thread; an answer whose result cannot be
+/// decoded calls back -100. Without a network connection it calls back -100 before the constructor returns.
 /// </summary>
 public sealed class KWIROHttpRequest
 {
@@ -155,7 +155,10 @@ public sealed class KWIROHttpRequest
         }
         catch (Exception e)
         {
-            _log.Error(e.Message + "\n" + e.StackTrace);
+            // A caller waits for its callback (the login shows progress until then), so an answer that cannot be
+            // read ends the request as failed rather than leaving it open.
+            _log.Error($"The answer to backend request {callBackType.ToString(CultureInfo.InvariantCulture)} could not be decoded: {e.Message}\n{e.StackTrace}");
+            Finish(Constants.Failure, null);
             return;
         }
         Finish(Constants.Success, resObj);
