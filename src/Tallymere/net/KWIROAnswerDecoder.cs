@@ -30,9 +30,6 @@ public static class KWIROAnswerDecoder
             case KWIROApiTypes.updateUserDeviceInfo:
                 SetFlag(DeviceInfoSyncedKey);
                 return null;
-            case KWIROApiTypes.GetConfigs:
-                FeaturesConfigImporter.Import(envelope, log);
-                return null;
             case KWIROApiTypes.GetSqlsDef:
                 var statements = KWIROJson.Deserialize<List<SqlsDef>>(text);
                 foreach (var statement in statements ?? [])
@@ -55,7 +52,7 @@ public static class KWIROAnswerDecoder
             case KWIROApiTypes.UploadImage:
                 return envelope.data == null ? null : text;
             default:
-                // GetGifts and codes without a decoding rule have no result.
+                // GetGifts, GetConfigs (stored by its own import) and codes without a decoding rule have no result.
                 return null;
         }
     }
