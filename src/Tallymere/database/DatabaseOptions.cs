@@ -6,13 +6,15 @@ namespace Tallymere;
 /// <param name="DataFolder">The persistent data folder that holds the working database and the version copy.</param>
 /// <param name="PackagedFolder">The read-only folder that holds the shipped database.</param>
 /// <param name="DevelopmentRoot">The folder under which the data wipe looks for the development copy.</param>
-internal sealed record DatabaseOptions(string DataFolder, string PackagedFolder, EngineLog Log, IClock Clock, string DevelopmentRoot)
+/// <param name="Prefs">The preferences that name the current profile's userId; none keeps the first profile row.</param>
+internal sealed record DatabaseOptions(string DataFolder, string PackagedFolder, EngineLog Log, IClock Clock, string DevelopmentRoot,
+    PreferencesStore? Prefs = null)
 {
     /// <summary>The running engine's data folder, packaged files, log and clock.</summary>
     public static DatabaseOptions FromEngine()
     {
         var engine = Engine.Engine.Current;
         return new DatabaseOptions(engine.Device.PersistentDataPath, engine.Device.PackagedPath, engine.Log, engine.Clock,
-            Environment.CurrentDirectory);
+            Environment.CurrentDirectory, engine.Prefs);
     }
 }
