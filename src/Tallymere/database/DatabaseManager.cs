@@ -118,8 +118,8 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
         try
         {
             using var connection = Connect(path, SQLiteOpenFlags.ReadOnly | SQLiteOpenFlags.FullMutex);
-            return string.Join("\n", SqliteRows.FirstColumn(connection,
-                "SELECT type || ' ' || name || ' ' || ifnull(sql, '') FROM sqlite_master order by type, name"));
+            return string.Join("\n", connection.Query<str>(
+                "SELECT type || ' ' || name || ' ' || ifnull(sql, '') AS text FROM sqlite_master order by type, name").Select(row => row.text));
         }
         catch (SQLiteException e)
         {

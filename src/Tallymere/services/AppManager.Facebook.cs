@@ -184,9 +184,10 @@ public sealed partial class AppManager
     /// <summary>After a login: every scheduled configuration job becomes due and the daily-reward calendar is synced again.</summary>
     public void CleanLocalDataBaseOnFBLogin()
     {
-        DatabaseManager.Instance.ExecuteSql(DueAllJobsSql);
+        var database = DatabaseManager.Instance;
+        database.ExecuteSql(DueAllJobsSql);
         // The cached rows still hold the old run times; the next lookup must read the due ones.
-        Globals.fc = new List<FeaturesConfig>();
+        database.ForgetFeaturesConfigCache();
         RemoveDailyRewardSyncedKey();
     }
 
