@@ -15,6 +15,12 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
     /// <summary>Suffix of the version copy's file name after the dotted app version.</summary>
     public const string VersionCopyExtension = ".sqlite";
 
+    /// <summary>
+    /// How long a statement of the working connection waits while a batch stored apart holds the file: long enough
+    /// that a save waits for the batch to commit instead of failing and being lost.
+    /// </summary>
+    public static readonly TimeSpan WorkingBusyTimeout = TimeSpan.FromSeconds(10);
+
     private const SQLiteOpenFlags OpenFlags = SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create | SQLiteOpenFlags.FullMutex;
 
     private static DatabaseOptions? s_pendingOptions;
@@ -82,7 +88,11 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
 
         // An empty working database still keeps the player's profile; an empty version copy would not be pristine.
         dbConn = OpenDatabase(WorkingPath, shipped, createWhenNoCopy: true);
-        if (dbConn != null) CreateTables();
+        if (dbConn != null)
+        {
+            dbConn.BusyTimeout = WorkingBusyTimeout;
+            CreateTables();
+        }
         newDBConn = File.Exists(_versionCopyPath) ? OpenDatabase(_versionCopyPath, shipped, createWhenNoCopy: false) : null;
     }
 
