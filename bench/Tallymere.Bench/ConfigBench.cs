@@ -63,11 +63,18 @@ public static class ConfigBench
         var idle = 0;
         RunFrames(host, () => idle++ >= frames, out var idleMaxFrame, out _);
 
+        // What the first lookup of a later start costs with this table: it reads the whole cache on the main thread.
+        DatabaseManager.Instance.ForgetFeaturesConfigCache();
+        var load = Stopwatch.StartNew();
+        DatabaseManager.Instance.GetFeaturesConfig((int)FeaturesTypes.INTERSTITIAL_ADS);
+        load.Stop();
+
         Console.WriteLine($"config_rows_{name}={rows}");
         Console.WriteLine($"config_answer_bytes_{name}={answerBytes}");
         Console.WriteLine($"config_frames_{name}={frames}");
         Console.WriteLine($"config_max_frame_ms_{name}={maxFrame.TotalMilliseconds:F1}");
         Console.WriteLine($"config_idle_max_frame_ms_{name}={idleMaxFrame.TotalMilliseconds:F1}");
+        Console.WriteLine($"config_cache_load_ms_{name}={load.Elapsed.TotalMilliseconds:F1}");
         return true;
     }
 
