@@ -74,6 +74,18 @@ public sealed class DevStore : IDisposable
 
     public void SaveConfig(ConfigRow row) { lock (_gate) _db.InsertOrReplace(row); }
 
+    /// <summary>Stores many rows in one transaction, for seeding large configurations.</summary>
+    public void SaveConfigs(IEnumerable<ConfigRow> rows)
+    {
+        lock (_gate)
+        {
+            _db.RunInTransaction(() =>
+            {
+                foreach (var row in rows) _db.InsertOrReplace(row);
+            });
+        }
+    }
+
     public ConfigRow? GetConfig(int type)
     {
         lock (_gate) return _db.Table<ConfigRow>().FirstOrDefault(c => c.type == type);

@@ -4,7 +4,12 @@ namespace Tallymere;
 
 public sealed partial class DatabaseManager
 {
-    /// <summary>The first row of UserProfile, or nothing.</summary>
+    /// <summary>Preference holding the userId of the profile last stored, which tells the player's row from others.</summary>
+    public const string ProfileUserIdKey = "profileUserId";
+
+    private readonly HashSet<string> _reportedProfileRows = new();
+
+    /// <summary>The player's row of UserProfile (the one the preferences name when there are several), or nothing.</summary>
     public UserProfile? GetUserProfile() => Guard("GetUserProfile", null, ReadProfileRow);
 
     /// <summary>
@@ -59,7 +64,32 @@ public sealed partial class DatabaseManager
             profile.lastDRAvailedDT = Constants.NeverDateTime;
         }
         WriteProfileRow(c, profile);
+        RememberProfileUserId(profile.userId);
         Globals.userProfile = ReadProfileRow(c);
+    }
+
+    // The table should hold one row; a second one (left by an interrupted replacement, or a file brought from
+    // elsewhere) must not take the player's place. The row the preferences name is the player's; without such a
+    // row the first one is, as before. The others are kept, and reported once each.
+    private UserProfile? ChooseProfileRow(List<UserProfile> rows)
+    {
+        if (rows.Count <= 1) return rows.FirstOrDefault();
+        var named = _options?.Prefs?.GetString(ProfileUserIdKey, "");
+        var chosen = rows.FirstOrDefault(row => row.userId == named) ?? rows[0];
+        foreach (var other in rows.Where(row => row != chosen && _reportedProfileRows.Add(row.userId)))
+        {
+            _log.Warning($"The UserProfile table holds {rows.Count} rows; the row of {other.userId} is kept but not used, the profile is "
+                + chosen.userId + (chosen.userId == named ? " as the preferences name it" : ", the first row, as the preferences name none of them"));
+        }
+        return chosen;
+    }
+
+    private void RememberProfileUserId(string userId)
+    {
+        var prefs = _options?.Prefs;
+        if (prefs == null || prefs.GetString(ProfileUserIdKey, "") == userId) return;
+        prefs.SetString(ProfileUserIdKey, userId);
+        prefs.Save();
     }
 
     // Every write of a profile row goes through here, and every read through ReadProfileRow, so the access token
@@ -83,7 +113,7 @@ public sealed partial class DatabaseManager
     // empty, as after a logout; the rest of the profile is unaffected.
     private UserProfile? ReadProfileRow(SQLiteConnection c)
     {
-        var row = c.Query<UserProfile>("SELECT * FROM UserProfile limit 1").FirstOrDefault();
+        var row = ChooseProfileRow(c.Query<UserProfile>("SELECT * FROM UserProfile"));
         if (row != null && !string.IsNullOrEmpty(row.fbAccessToken))
             row.fbAccessToken = Engine.ProtectedStore.For(_options!.DataFolder, _log).Unprotect(row.fbAccessToken) ?? "";
         return row;

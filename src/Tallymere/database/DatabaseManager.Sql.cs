@@ -1,4 +1,5 @@
 using SQLite;
+using SQLitePCL;
 
 namespace Tallymere;
 
@@ -54,6 +55,59 @@ public sealed partial class DatabaseManager
         }
     }
 
+    /// <summary>
+    /// Executes one maintenance statement sent by the backend. The statement may read any table but change only the
+    /// rows of the server-driven tables (configuration, rewards, levels, adverts, versions, maintenance statements):
+    /// the player's profile, the schema, attached files and pragmas are out of its reach. A statement that tries
+    /// is refused by SQLite before it runs, and logged like any failing statement.
+    /// </summary>
+    public void ExecuteMaintenanceSql(string sql)
+    {
+        try
+        {
+            var handle = Working.Handle;
+            raw.sqlite3_set_authorizer(handle, MaintenanceAuthorizer, null);
+            try
+            {
+                Working.Execute(sql);
+            }
+            finally
+            {
+                raw.sqlite3_set_authorizer(handle, (delegate_authorizer?)null, null);
+            }
+        }
+        catch (Exception e)
+        {
+            _log.Error(SqlErrorPrefix + e.Message);
+        }
+    }
+
+    private static readonly HashSet<string> MaintainableTables = new(StringComparer.OrdinalIgnoreCase)
+    {
+        nameof(FeaturesConfig), nameof(SqlsDef), nameof(AppVersions), nameof(DailyRewardDef), nameof(MilestoneDef),
+        nameof(UserLevelDef), nameof(LevelCompleteAdvertDef), nameof(LevelCompleteAdvertContentDef),
+    };
+
+    private static readonly delegate_authorizer MaintenanceAuthorizer = AuthorizeMaintenance;
+
+    private static int AuthorizeMaintenance(object userData, int action, utf8z first, utf8z second, utf8z database, utf8z trigger)
+    {
+        switch (action)
+        {
+            case raw.SQLITE_SELECT:
+            case raw.SQLITE_READ:
+            case raw.SQLITE_FUNCTION:
+            case raw.SQLITE_RECURSIVE:
+                return raw.SQLITE_OK;
+            case raw.SQLITE_INSERT:
+            case raw.SQLITE_UPDATE:
+            case raw.SQLITE_DELETE:
+                return database.utf8_to_string() == "main" && MaintainableTables.Contains(first.utf8_to_string() ?? "") ? raw.SQLITE_OK : raw.SQLITE_DENY;
+            default:
+                return raw.SQLITE_DENY;
+        }
+    }
+
     /// <summary>True when the query returns at least one row on the working database; false on failure.</summary>
     public bool RunBoolSql(string sql)
     {
@@ -91,7 +145,7 @@ public sealed partial class DatabaseManager
     /// Wipes the player's data after a confirmed removal request: drops the daily rewards and the profile, removes
     /// the monthly daily-reward and "ios" configuration rows, makes every scheduled configuration job due again and
     /// removes a development copy of the database kept in the data folder. Nothing outside the data folder is
-    /// touched: the folder the process was started from may be anyone's.
+    /// touched: the folder the process was started from may be anyone's. Empties the configuration cache.
     /// </summary>
     public void cleanUpDB()
     {
@@ -100,6 +154,8 @@ public sealed partial class DatabaseManager
         ExecuteSql("delete from FeaturesConfig where type >= 201600");
         ExecuteSql($"update FeaturesConfig set dt = '{ClearedDateTime}'");
         ExecuteSql("delete from FeaturesConfig where os = 'ios' ");
+        // The cached rows still hold the deleted ones and the old run times; the next lookup reads the table again.
+        ForgetFeaturesConfigCache();
         DeleteDevelopmentCopy();
     }
 

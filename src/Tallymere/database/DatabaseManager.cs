@@ -15,6 +15,12 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
     /// <summary>Suffix of the version copy's file name after the dotted app version.</summary>
     public const string VersionCopyExtension = ".sqlite";
 
+    /// <summary>
+    /// How long a statement of the working connection waits while a batch stored apart holds the file: long enough
+    /// that a save waits for the batch to commit instead of failing and being lost.
+    /// </summary>
+    public static readonly TimeSpan WorkingBusyTimeout = TimeSpan.FromSeconds(10);
+
     private const SQLiteOpenFlags OpenFlags = SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create | SQLiteOpenFlags.FullMutex;
 
     private static DatabaseOptions? s_pendingOptions;
@@ -77,12 +83,60 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
 
         _versionCopyPath = options.DataFolder + "/" + Globals.AppVersion + VersionCopyExtension;
         _log.Info("New File Path: " + _versionCopyPath);
+        SetAsideUnlikeVersionCopy(shipped);
         if (!File.Exists(_versionCopyPath) && shipped.CopyTo(_versionCopyPath)) _log.Info("Database written");
 
         // An empty working database still keeps the player's profile; an empty version copy would not be pristine.
         dbConn = OpenDatabase(WorkingPath, shipped, createWhenNoCopy: true);
-        if (dbConn != null) CreateTables();
+        if (dbConn != null)
+        {
+            dbConn.BusyTimeout = WorkingBusyTimeout;
+            CreateTables();
+        }
         newDBConn = File.Exists(_versionCopyPath) ? OpenDatabase(_versionCopyPath, shipped, createWhenNoCopy: false) : null;
+    }
+
+    /// <summary>
+    /// The version copy is only worth keeping as a copy of the shipped file: an empty file, or a database whose
+    /// tables differ from the shipped ones, is moved aside (its bytes are kept) so that a fresh copy replaces it.
+    /// Without a readable shipped file there is nothing to compare with, and nothing to copy, so only an empty file
+    /// is moved.
+    /// </summary>
+    private void SetAsideUnlikeVersionCopy(ShippedDatabase shipped)
+    {
+        try
+        {
+            if (!File.Exists(_versionCopyPath)) return;
+            string? why = null;
+            if (new FileInfo(_versionCopyPath).Length == 0) why = "is empty";
+            else if (SchemaOf(shipped.Path) is { } expected && SchemaOf(_versionCopyPath) is { } actual && actual != expected)
+                why = "does not have the tables of the shipped database";
+            if (why == null) return;
+            var aside = MoveAside(_versionCopyPath);
+            _log.Error($"{_versionCopyPath} {why}; moved it to {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not check the version copy {_versionCopyPath}: {e.Message}");
+        }
+    }
+
+    /// <summary>The definitions of a database file's tables and indexes, one per line; none when it cannot be read as a database.</summary>
+    private string? SchemaOf(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var connection = Connect(path, SQLiteOpenFlags.ReadOnly | SQLiteOpenFlags.FullMutex);
+            return string.Join("\n", connection.Query<str>(
+                "SELECT type || ' ' || name || ' ' || ifnull(sql, '') AS text FROM sqlite_master order by type, name").Select(row => row.text));
+        }
+        catch (SQLiteException e)
+        {
+            // An unreadable version copy is handled when it is opened.
+            _log.Info($"The schema of {path} could not be read: {e.Message}");
+            return null;
+        }
     }
 
     private bool EnsureFolder(string folder)

@@ -1,12 +1,11 @@
 using System.Globalization;
-using Tallymere.Engine;
 
 namespace Tallymere;
 
 /// <summary>
-/// Stores the feature configurations of a "GetConfigs" answer in list order. Structured tags are kept as
-/// compact JSON text, other tags as their text; the server-time row sets the stored server time and month
-/// rows go to the daily-reward calendar.
+/// How the rows of a "GetConfigs" answer become feature configurations: structured tags are kept as compact JSON
+/// text, other tags as their text; the server-time row sets the stored server time. The answer itself is stored
+/// by <see cref="FeaturesConfigImport"/>.
 /// </summary>
 public static class FeaturesConfigImporter
 {
@@ -17,21 +16,6 @@ public static class FeaturesConfigImporter
     public const int LastNonMonthType = 201599;
 
     public const string ServerDateTimeKey = "ServerDateTime";
-
-    /// <summary>Throws when the list or a server time cannot be decoded; rows stored before that stay stored.</summary>
-    public static void Import(KWIROResponse envelope, EngineLog log)
-    {
-        log.Info("Features Configs Are: " + BackendLogText.ForLog(envelope.DataText));
-        var rows = KWIROJson.Deserialize<List<FeaturesConfigJson>>(envelope.DataText) ?? [];
-        foreach (var row in rows)
-        {
-            if (row == null) continue;
-            var config = ToFeaturesConfig(row);
-            DatabaseManager.Instance.SaveFeaturesConfig(config);
-            if (config.type == ServerTimeType) StoreServerTime(config.tag1);
-            if (config.type > LastNonMonthType) DailyRewardService.HandleDailyRewardResponseFromCloud(config);
-        }
-    }
 
     public static FeaturesConfig ToFeaturesConfig(FeaturesConfigJson row) => new()
     {
@@ -62,16 +46,17 @@ public static class FeaturesConfigImporter
         return structured ? KWIROJson.Compact(tag) : text;
     }
 
-    private static void StoreServerTime(string? text)
+    /// <summary>Stores the server time as the binary date text of the preferences and makes it current.</summary>
+    public static void StoreServerTime(DateTime time)
     {
-        var time = ParseServerTime(text);
         var prefs = Engine.Engine.Current.Prefs;
         prefs.SetString(ServerDateTimeKey, DateTime.SpecifyKind(time, DateTimeKind.Local).ToBinary().ToString(CultureInfo.InvariantCulture));
         prefs.Save();
         Globals.ServerDateTime = DateTime.FromBinary(long.Parse(prefs.GetString(ServerDateTimeKey), CultureInfo.InvariantCulture));
     }
 
-    private static DateTime ParseServerTime(string? text)
+    /// <summary>The server time a row of type -1 carries in its first tag; throws when it is not a date.</summary>
+    public static DateTime ParseServerTime(string? text)
     {
         if (DateTime.TryParseExact(text, BackendDateTimeConverter.Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)) return time;
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out time)) return time;

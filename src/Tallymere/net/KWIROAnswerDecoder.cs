@@ -4,7 +4,7 @@ namespace Tallymere;
 
 /// <summary>
 /// Turns a successful envelope into an operation's result and performs the operation's local side effects.
-/// Throws when "data" does not decode as the operation needs; the request then logs and does not call back.
+/// Throws when "data" does not decode as the operation needs; the request then logs and calls back -100.
 /// </summary>
 public static class KWIROAnswerDecoder
 {
@@ -30,9 +30,6 @@ public static class KWIROAnswerDecoder
             case KWIROApiTypes.updateUserDeviceInfo:
                 SetFlag(DeviceInfoSyncedKey);
                 return null;
-            case KWIROApiTypes.GetConfigs:
-                FeaturesConfigImporter.Import(envelope, log);
-                return null;
             case KWIROApiTypes.GetSqlsDef:
                 var statements = KWIROJson.Deserialize<List<SqlsDef>>(text);
                 foreach (var statement in statements ?? [])
@@ -55,7 +52,7 @@ public static class KWIROAnswerDecoder
             case KWIROApiTypes.UploadImage:
                 return envelope.data == null ? null : text;
             default:
-                // GetGifts and codes without a decoding rule have no result.
+                // GetGifts, GetConfigs (stored by its own import) and codes without a decoding rule have no result.
                 return null;
         }
     }

@@ -5,8 +5,8 @@ namespace Tallymere;
 
 /// <summary>
 /// One call to the backend: created with its callback, operation code, service, subtype and "data" text, it
-/// sends at once and calls back once with (status, result) on the main thread, or not at all where an
-/// answer cannot be decoded. Without a network connection it calls back -100 before the constructor returns.
+/// sends at once and calls back once with (status, result) on the main thread; an answer whose result cannot be
+/// decoded calls back -100. Without a network connection it calls back -100 before the constructor returns.
 /// </summary>
 public sealed class KWIROHttpRequest
 {
@@ -129,7 +129,9 @@ public sealed class KWIROHttpRequest
         switch (result.Outcome)
         {
             case HttpOutcome.Completed:
-                OnBody(result.Text);
+                // A configuration answer can be megabytes of rows; it is decoded and stored off the main thread.
+                if (callBackType == KWIROApiTypes.GetConfigs) FeaturesConfigImport.Begin(result.Body, callBackType, _log, OnImported);
+                else OnBody(result.Text);
                 return;
             case HttpOutcome.Failed:
                 _log.Error("Request Finished with Error! " + (result.Error ?? "No Exception"));
@@ -144,9 +146,7 @@ public sealed class KWIROHttpRequest
         var envelope = KWIROResponse.Parse(body);
         if (envelope == null || envelope.status != Constants.Success)
         {
-            // The callers read success without a result as "nothing found".
-            Finish(Constants.Success, null);
-            _log.Error("Unable to DeserializeObject to ServerResponse Object:" + BackendLogText.ForLog(body));
+            NotAnEnvelope(body);
             return;
         }
         try
@@ -155,10 +155,41 @@ public sealed class KWIROHttpRequest
         }
         catch (Exception e)
         {
-            _log.Error(e.Message + "\n" + e.StackTrace);
+            Undecodable(e);
             return;
         }
         Finish(Constants.Success, resObj);
+    }
+
+    private void OnImported(FeaturesConfigImport import)
+    {
+        switch (import.Outcome)
+        {
+            case FeaturesConfigImportOutcome.NotEnvelope:
+                NotAnEnvelope(import.BodyText);
+                return;
+            case FeaturesConfigImportOutcome.Failed:
+                Undecodable(import.Error ?? new InvalidOperationException("The configuration import failed"));
+                return;
+            default:
+                Finish(Constants.Success, resObj);
+                return;
+        }
+    }
+
+    private void NotAnEnvelope(string body)
+    {
+        // The callers read success without a result as "nothing found".
+        Finish(Constants.Success, null);
+        _log.Error("Unable to DeserializeObject to ServerResponse Object:" + BackendLogText.ForLog(body));
+    }
+
+    // A caller waits for its callback (the login shows progress until then), so an answer that cannot be read
+    // ends the request as failed rather than leaving it open.
+    private void Undecodable(Exception e)
+    {
+        _log.Error($"The answer to backend request {callBackType.ToString(CultureInfo.InvariantCulture)} could not be decoded: {e.Message}\n{e.StackTrace}");
+        Finish(Constants.Failure, null);
     }
 
     private void Finish(int status, object? result)

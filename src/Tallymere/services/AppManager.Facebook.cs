@@ -121,7 +121,8 @@ public sealed partial class AppManager
     }
 
     /// <summary>
-    /// The backend's lookup answered. On failure the account is signed out and the callback gets -100. Otherwise
+    /// The backend's lookup answered. On failure, or when the profile it sent is damaged (no userId, a value outside
+    /// its domain), the account is signed out and the callback gets -100. Otherwise
     /// the profile gets the account's id, name and token; a profile the backend had for the account replaces the
     /// local one (keeping the device's push token); the kept profile is stored and uploaded and the services start
     /// again, which calls the callback.
@@ -130,7 +131,7 @@ public sealed partial class AppManager
     {
         try
         {
-            if (status != Constants.Success)
+            if (status != Constants.Success || !MayAdopt(cloudProfile))
             {
                 FacebookSdk.LogOut();
                 CallBackStatus(Constants.Failure);
@@ -168,12 +169,25 @@ public sealed partial class AppManager
         }
     }
 
+    // A profile the backend sent that is damaged or not a profile at all fails the login as an unreachable backend
+    // does: the account is signed out and nothing of the player's is changed, here or on the backend.
+    private static bool MayAdopt(UserProfile? cloudProfile)
+    {
+        if (cloudProfile == null) return true;
+        var problems = ProfileAnswerCheck.Problems(cloudProfile);
+        if (problems.Count == 0) return true;
+        AppManagerEnv.Log.Error("Facebook login: the backend's profile for this account is not adopted, the local profile is kept: "
+            + string.Join("; ", problems));
+        return false;
+    }
+
     /// <summary>After a login: every scheduled configuration job becomes due and the daily-reward calendar is synced again.</summary>
     public void CleanLocalDataBaseOnFBLogin()
     {
-        DatabaseManager.Instance.ExecuteSql(DueAllJobsSql);
+        var database = DatabaseManager.Instance;
+        database.ExecuteSql(DueAllJobsSql);
         // The cached rows still hold the old run times; the next lookup must read the due ones.
-        Globals.fc = new List<FeaturesConfig>();
+        database.ForgetFeaturesConfigCache();
         RemoveDailyRewardSyncedKey();
     }
 

@@ -73,6 +73,49 @@ public sealed class DatabaseFileFailureTests
         Assert.Equal(DatabaseSandbox.ConfigRows(s.ShippedPath), DatabaseSandbox.ConfigRows(s.WorkingPath));
     }
 
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("other tables")]
+    [InlineData("other columns")]
+    public void A_version_copy_that_is_empty_or_has_other_tables_is_moved_aside_and_copied_again_before_the_upgrade_reads_it(string kind)
+    {
+        using var s = new DatabaseSandbox();
+        var db = s.Launch();
+        db.SaveFeaturesConfig(Records.Config(5000));
+        StaticReset.ResetAll();
+        File.Delete(s.VersionCopyPath);
+        if (kind == "empty") File.WriteAllBytes(s.VersionCopyPath, []);
+        else
+        {
+            using var other = DatabaseSandbox.OpenFile(s.VersionCopyPath);
+            other.Execute(kind == "other tables" ? "create table Other (x integer)" : "create table FeaturesConfig (type integer primary key, tag1 text)");
+            other.Execute(kind == "other tables" ? "insert into Other values (1)" : "insert into FeaturesConfig values (19, 'from elsewhere')");
+        }
+        var before = File.ReadAllBytes(s.VersionCopyPath);
+
+        s.Launch(expectedVersion: 2);
+
+        var aside = Assert.Single(Directory.GetFiles(s.DataFolder, DatabaseSandbox.AppVersion + ".sqlite.unreadable-*"));
+        Assert.Equal(before, File.ReadAllBytes(aside));
+        Assert.True(s.Logged(kind == "empty" ? "is empty; moved it to" : "does not have the tables of the shipped database; moved it to", LogLevel.Error));
+        Assert.Equal(File.ReadAllBytes(s.ShippedPath), File.ReadAllBytes(s.VersionCopyPath));
+        Assert.Equal(DatabaseSandbox.ConfigRows(s.ShippedPath), DatabaseSandbox.ConfigRows(s.WorkingPath));
+    }
+
+    [Fact]
+    public void A_version_copy_of_the_shipped_file_is_kept_as_it_is()
+    {
+        using var s = new DatabaseSandbox();
+        s.Launch();
+        var written = File.GetLastWriteTimeUtc(s.VersionCopyPath);
+
+        s.Launch();
+
+        Assert.Empty(Directory.GetFiles(s.DataFolder, "*.unreadable-*"));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(s.VersionCopyPath));
+        Assert.False(s.Logged("moved it to"));
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_used_leaves_every_operation_answering_empty_without_throwing()
     {

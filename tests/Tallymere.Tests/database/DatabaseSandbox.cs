@@ -39,22 +39,23 @@ internal sealed class DatabaseSandbox : IDisposable
     public string VersionCopyPath => Path.Combine(DataFolder, AppVersion + DatabaseManager.VersionCopyExtension);
 
     /// <summary>Starts the database layer as a new process would: clean static state, open, then upgrade.</summary>
-    public DatabaseManager Launch(int expectedVersion = Constants.DatabaseVersion, string appVersion = AppVersion, string? dataFolder = null)
+    public DatabaseManager Launch(int expectedVersion = Constants.DatabaseVersion, string appVersion = AppVersion, string? dataFolder = null,
+        PreferencesStore? prefs = null)
     {
-        var db = Open(appVersion, dataFolder);
+        var db = Open(appVersion, dataFolder, prefs);
         db.UpgradeDB(expectedVersion);
         return db;
     }
 
     /// <summary>Starts the database layer without running the upgrade.</summary>
-    public DatabaseManager Open(string appVersion = AppVersion, string? dataFolder = null)
+    public DatabaseManager Open(string appVersion = AppVersion, string? dataFolder = null, PreferencesStore? prefs = null)
     {
         StaticReset.ResetAll();
         Log.Clear();
         Globals.UsePlatformVersion(appVersion);
         var log = new EngineLog();
         log.AddSink(Log);
-        DatabaseManager.Configure(new DatabaseOptions(dataFolder ?? DataFolder, PackagedFolder, log, Clock));
+        DatabaseManager.Configure(new DatabaseOptions(dataFolder ?? DataFolder, PackagedFolder, log, Clock, prefs));
         return DatabaseManager.Instance;
     }
 

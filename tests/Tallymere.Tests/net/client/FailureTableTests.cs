@@ -73,7 +73,7 @@ public sealed class FailureTableTests : IDisposable
     }
 
     [Fact]
-    public void Data_that_does_not_decode_as_the_operation_needs_is_logged_with_its_trace_and_not_called_back()
+    public void Data_that_does_not_decode_as_the_operation_needs_is_logged_with_its_trace_and_called_back_as_failure()
     {
         KWIROHttpRequest.FacebookSession = () => new FacebookIdentity("token", "fb-me");
         using var admin = new FormPoster(_harness.Server.BaseAddress);
@@ -83,10 +83,12 @@ public sealed class FailureTableTests : IDisposable
         // A list of profiles where the gift call expects a number.
         _ = new KWIROHttpRequest(calls.Callback, KWIROApiTypes.GetSysGift, "userProfileMgr", "GetFrndsProfile", "");
 
-        Assert.True(_harness.StepUntil(() => _harness.Log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains("\n   at "))));
+        Assert.True(_harness.StepUntil(() => calls.Called));
+        Assert.Equal((-100, (object?)null), (calls.Single.Status, calls.Single.Result));
+        Assert.Contains(_harness.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("The answer to backend request 1200 could not be decoded") && e.Message.Contains("\n   at "));
         Assert.True(_harness.Log.Contains("Kwiro Server Response: 1200 :{\"status\":100", LogLevel.Info));
         _harness.Host.Step(3);
-        Assert.False(calls.Called);
+        Assert.Single(calls.Calls);
     }
 
     [Theory]
@@ -113,22 +115,33 @@ public sealed class FailureTableTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "status": 100, "data": "twenty" }""")]
-    [InlineData("""{ "status": 100, "data": { "qty": 25 } }""")]
-    [InlineData("""{ "status": 100, "data": 2.5 }""")]
-    [InlineData("""{ "status": 100 }""")]
-    public void A_success_envelope_whose_data_has_the_wrong_type_is_logged_and_not_called_back(string body)
+    [InlineData(KWIROApiTypes.GetSysGift, """{ "status": 100, "data": "twenty" }""")]
+    [InlineData(KWIROApiTypes.GetSysGift, """{ "status": 100, "data": { "qty": 25 } }""")]
+    [InlineData(KWIROApiTypes.GetSysGift, """{ "status": 100, "data": 2.5 }""")]
+    [InlineData(KWIROApiTypes.GetSysGift, """{ "status": 100 }""")]
+    [InlineData(KWIROApiTypes.GetSysGift, """{ "status": 100, "data": 1000000000000000000 }""")]
+    [InlineData(KWIROApiTypes.GetUserProfileByFBId, """{ "status": 100, "data": [ { "userId": "a", "stars": 1000000000000000000 } ] }""")]
+    [InlineData(KWIROApiTypes.GetUserProfileByFBId, """{ "status": 100, "data": [ { "userId": "a", "stars": "many" } ] }""")]
+    [InlineData(KWIROApiTypes.GetUserProfileByFBId, """{ "status": 100, "data": [ { "userId": { "id": 7 } } ] }""")]
+    [InlineData(KWIROApiTypes.GetUserProfileByFBId, """{ "status": 100, "data": { "userId": "a" } }""")]
+    [InlineData(KWIROApiTypes.GetUserProfileByFBId, """{ "status": 100, "data": "[ { \"userId\": " }""")]
+    [InlineData(KWIROApiTypes.GetLeaderBoard, """{ "status": 100, "data": [ { "rank": 1e30 } ] }""")]
+    [InlineData(KWIROApiTypes.GetConfigs, """{ "status": 100, "data": [ { "type": 19, "minVersion": 99999999999 } ] }""")]
+    [InlineData(KWIROApiTypes.GetConfigs, """{ "status": 100, "data": [ { "type": -1, "tag1": "not a time" } ] }""")]
+    [InlineData(KWIROApiTypes.GetSqlsDef, """{ "status": 100, "data": [ { "id": "1", "status": 1e19 } ] }""")]
+    public void A_success_envelope_whose_data_cannot_be_decoded_is_logged_and_called_back_as_failure(int code, string body)
     {
         using var canned = new CannedServer(body);
         _harness.UseBackend(canned.BaseAddress);
         var calls = new CallbackRecorder();
 
-        _ = new KWIROHttpRequest(calls.Callback, KWIROApiTypes.GetSysGift, "miscMgr", "GetSysGift", "");
+        _ = new KWIROHttpRequest(calls.Callback, code, "anyMgr", "Any", "");
 
-        Assert.True(_harness.StepUntilLogged("Kwiro Server Response: 1200"));
-        Assert.True(_harness.StepUntil(() => _harness.Log.Entries.Any(e => e.Level == LogLevel.Error)));
+        Assert.True(_harness.StepUntil(() => calls.Called));
+        Assert.Equal((-100, (object?)null), (calls.Single.Status, calls.Single.Result));
+        Assert.True(_harness.Log.Contains($"The answer to backend request {code} could not be decoded", LogLevel.Error));
         _harness.Host.Step(3);
-        Assert.False(calls.Called);
+        Assert.Single(calls.Calls);
     }
 
     [Fact]

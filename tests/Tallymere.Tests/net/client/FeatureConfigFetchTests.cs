@@ -102,18 +102,34 @@ public sealed class FeatureConfigFetchTests : IDisposable
         Assert.Equal(-100, again[1].isAvailed);
     }
 
-    [Fact]
-    public void A_row_that_does_not_decode_is_logged_and_not_called_back()
+    [Theory]
+    [InlineData("actDt", "not a date")]
+    [InlineData("minVersion", "99999999999")]
+    public void An_answer_with_a_row_that_does_not_decode_is_logged_called_back_as_failure_and_stores_none_of_its_rows(string member, string value)
     {
         var calls = new CallbackRecorder();
-        _harness.Server.Store.SaveConfig(new ConfigRow { type = 5, tag1 = "1", actDt = "not a date", updatedAt = "2026-03-01 10:00:00" });
+        _harness.Server.Store.SaveConfig(new ConfigRow { type = 4, tag1 = "7", updatedAt = "2026-03-01 10:00:00" });
+        _harness.Server.Store.SaveConfig(new ConfigRow { type = 5, tag1 = "1", updatedAt = "2026-03-01 10:00:01" });
+        using var canned = new CannedServer(BodyWithBadRow(member, value));
+        _harness.UseBackend(canned.BaseAddress);
+        var before = _harness.Database.RunSql("select type || ':' || ifnull(tag1, '') from FeaturesConfig order by type");
 
         _ = new KWIROHttpRequest(calls.Callback, KWIROApiTypes.GetConfigs, "configMgr", "GetConfigs", "{}");
 
-        Assert.True(_harness.StepUntilLogged("Features Configs Are: "));
-        Assert.True(_harness.StepUntil(() => _harness.Log.Entries.Any(e => e.Level == Engine.LogLevel.Error && e.Message.Contains("not a date"))));
-        _harness.Host.Step(3);
-        Assert.False(calls.Called);
+        Assert.True(_harness.StepUntil(() => calls.Called));
+        Assert.Equal((-100, (object?)null), (calls.Single.Status, calls.Single.Result));
+        Assert.True(_harness.Log.Contains("The answer to backend request 1063 could not be decoded", Engine.LogLevel.Error));
+        Assert.Equal(before, _harness.Database.RunSql("select type || ':' || ifnull(tag1, '') from FeaturesConfig order by type"));
+    }
+
+    // The development backend's own answer with one member of the row of type 5 replaced.
+    private string BodyWithBadRow(string member, string value)
+    {
+        using var admin = new FormPoster(_harness.Server.BaseAddress);
+        var answer = admin.Call("configMgr", "GetConfigs", """{ "updatedAt": "2001-01-01 00:00:00", "onlyDR": "False" }""");
+        var row = answer["data"]!.AsArray().Single(r => (int)r!["type"]! == 5)!;
+        row[member] = System.Text.Json.Nodes.JsonNode.Parse(value.StartsWith('n') ? System.Text.Json.JsonSerializer.Serialize(value) : value);
+        return answer.ToJsonString();
     }
 
     public void Dispose() => _harness.Dispose();
