@@ -55,6 +55,30 @@ public sealed class MergeFeedbackTests
     }
 
     [Fact]
+    public void Score_pop_ups_start_above_the_merging_number_and_are_ringed_by_a_dark_outline()
+    {
+        using var host = new BoardHost();
+        host.WaitForRest();
+        host.LayOut(ShortMerge, waitForRest: false);
+        var target = host.Block(1, 1);
+        var before = BoardHost.Game.curScore;
+
+        host.StepUntil(() => BoardHost.Game.curScore != before, "the scan never started the merge");
+        var popUp = GameEntityManager.Instance.entitys.OfType<MergeScoreCtrl>().Last();
+        var front = popUp.scoreText;
+        // The tile's digits reach about a quarter of the tile above its centre.
+        var digitsTop = host.CanvasOf(target.gameobject!).Y + MergeItemCtrl.size.Y / 4;
+        var textBottom = host.CanvasOf(front.Owner).Y - front.Transform.Rect.Height / 2;
+        Assert.True(textBottom >= digitsTop, $"the pop-up starts over the number (text from {textBottom}, digits to {digitsTop})");
+
+        var texts = new List<Engine.Text>();
+        popUp.gameobject!.GetComponentsInChildren(texts);
+        var ring = texts.Where(t => t != front && t.Content == front.Content && t.Color.R + t.Color.G + t.Color.B < 0.9f).ToArray();
+        Assert.True(ring.Length >= 4, $"the pop-up has {ring.Length} dark copies around its text");
+        Assert.All(ring, t => Assert.True(t.Owner.GetSiblingIndex() < front.Owner.GetSiblingIndex(), "an outline copy draws over the text"));
+    }
+
+    [Fact]
     public void Links_falls_and_scans_land_on_the_same_frames_with_the_effects_on_and_off()
     {
         var withEffects = Record(effects: true);
