@@ -18,6 +18,7 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
     private const int MaxPictures = 160;
 
     private readonly Dictionary<string, Entry> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<Text, string> _lastKeys = new(ReferenceEqualityComparer.Instance);
     private long _uses;
 
     /// <summary>False when a font was configured: that font then letters every text.</summary>
@@ -39,11 +40,20 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
         var height = (int)MathF.Round(heightPx);
         var fontPx = text.FontSize * heightPx / rect.Height;
         var key = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{shown}|{width}|{height}|{fontPx:F1}|{v}");
+        var steady = _lastKeys.TryGetValue(text, out var last) && last == key;
+        _lastKeys[text] = key;
         if (!_pictures.TryGetValue(key, out var entry))
         {
-            entry = new Entry(Rasterize(shown, width, height, fontPx, v));
-            _pictures[key] = entry;
-            Prune();
+            // While a text changes size every frame (a page popping open) its last picture is stretched to fit;
+            // a new one is made once the size holds, and for a text seen for the first time.
+            if (!steady && last != null && _pictures.TryGetValue(last, out var previous) && previous.Texture != null)
+                entry = previous;
+            else
+            {
+                entry = new Entry(Rasterize(shown, width, height, fontPx, v));
+                _pictures[key] = entry;
+                Prune();
+            }
         }
         entry.LastUse = ++_uses;
         if (entry.Texture is not { } tex) return false;
@@ -83,6 +93,8 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
 
     private void Prune()
     {
+        if (_lastKeys.Count > MaxPictures)
+            foreach (var gone in _lastKeys.Keys.Where(t => t.IsDestroyed).ToList()) _lastKeys.Remove(gone);
         if (_pictures.Count <= MaxPictures) return;
         foreach (var (key, entry) in _pictures.OrderBy(p => p.Value.LastUse).Take(_pictures.Count - MaxPictures / 2).ToList())
         {

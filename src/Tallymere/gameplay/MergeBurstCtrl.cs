@@ -14,12 +14,12 @@ public sealed class MergeBurstCtrl : BaseCtrl
     public const int LargeCount = 16;
     public const float SmallReach = 170f;
     public const float LargeReach = 250f;
-    public const float SmallTime = 0.42f;
+    public const float SmallTime = 0.45f;
     public const float LargeTime = 0.55f;
     public const float EndScale = 0.3f;
 
     /// <summary>Sparks are a little lighter than the tile, so they read against the tile and the board.</summary>
-    public const float SparkLift = 0.06f;
+    public const float SparkLift = 0.1f;
 
     /// <summary>Every other spark stops short by this share of the reach, which breaks up the ring.</summary>
     public const float ShortReach = 0.7f;
@@ -68,7 +68,8 @@ public sealed class MergeBurstCtrl : BaseCtrl
             if (image != null)
             {
                 image.Color = Color;
-                sequence.Join(image.TweenFade(0f, time));
+                // Sparks keep their colour most of the way and fade at the end of their flight.
+                sequence.Join(image.TweenFade(0f, time).SetEase(Ease.InQuad));
             }
             if (i == Count - 1) sequence.OnComplete(() => GameEntityManager.Instance.RecoveryMergeBurst(this));
         }

@@ -41,7 +41,9 @@ public sealed class PrivacyLookTests : IDisposable
         var page = Build("Prefabs/UI/UIGameSetting");
         var obj = PrivacyManager.instance!.Owner.Find(screen)!;
 
-        Assert.Equal(page.GetComponent<Image>()!.Sprite, obj.GetComponent<Image>()!.Sprite);
+        var backdrop = page.GetComponent<Image>()!;
+        Assert.Equal(backdrop.Sprite, obj.GetComponent<Image>()!.Sprite);
+        Assert.Equal(backdrop.CoverAspect, obj.GetComponent<Image>()!.CoverAspect);
         var texts = new List<Text>();
         obj.GetComponentsInChildren(texts, includeInactive: true);
         var styled = texts.Where(t => t.Owner.Name == "Text_Title" || t.Owner.Parent?.Name.StartsWith("Button_", StringComparison.Ordinal) == true).ToArray();
