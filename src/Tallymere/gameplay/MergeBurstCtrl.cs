@@ -12,14 +12,14 @@ public sealed class MergeBurstCtrl : BaseCtrl
 {
     public const int SmallCount = 10;
     public const int LargeCount = 16;
-    public const float SmallReach = 170f;
-    public const float LargeReach = 250f;
+    public const float SmallReach = 200f;
+    public const float LargeReach = 290f;
     public const float SmallTime = 0.45f;
     public const float LargeTime = 0.55f;
-    public const float EndScale = 0.3f;
+    public const float EndScale = 0.45f;
 
     /// <summary>Sparks are a little lighter than the tile, so they read against the tile and the board.</summary>
-    public const float SparkLift = 0.1f;
+    public const float SparkLift = 0.18f;
 
     /// <summary>Every other spark stops short by this share of the reach, which breaks up the ring.</summary>
     public const float ShortReach = 0.7f;
