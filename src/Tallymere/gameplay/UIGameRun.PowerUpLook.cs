@@ -11,8 +11,8 @@ public sealed partial class UIGameRun
     public const string HammerTip = "Tap a block to smash it";
     public const string RainbowTip = "Tap a number to clear them all";
 
-    /// <summary>Where the hammer's head sits from its grip (the template's pivot), in the effect frame's units at scale 1.</summary>
-    public static readonly Vector2 HammerHeadOffset = new(95f, 113f);
+    /// <summary>Where the centre of the hammer's head is on its picture, as shares of the width and of the height from the bottom.</summary>
+    public static readonly Vector2 HammerHeadShare = new(0.656f, 0.674f);
 
     /// <summary>The hammer is raised this far (degrees, counter-clockwise) while it flies in, then strikes.</summary>
     public const float HammerWindUpDegrees = 38f;
@@ -52,7 +52,7 @@ public sealed partial class UIGameRun
     private void SwingHammer(SceneObject hammer, Vector3 blockPosition)
     {
         var frame = MergeEffectFrame.Transform;
-        var grip = frame.InverseTransformPoint(new Vector2(blockPosition.X, blockPosition.Y)) - HammerHeadOffset;
+        var grip = frame.InverseTransformPoint(new Vector2(blockPosition.X, blockPosition.Y)) - HammerHead(hammer);
         var target = new Vector3(frame.TransformPoint(grip), blockPosition.Z);
         var t = hammer.Transform;
         t.LocalRotation = 0f;
@@ -62,6 +62,13 @@ public sealed partial class UIGameRun
             .Join(t.TweenRotate(HammerWindUpDegrees, HammerMoveTime))
             .Insert(strikeAt, t.TweenRotate(HammerStrikeDegrees, HammerStrikeTime).SetEase(Ease.InQuad))
             .Insert(HammerMergeTime, t.TweenRotate(0f, HammerSettleTime));
+    }
+
+    /// <summary>The centre of the hammer's head in the hammer's own plane, whose origin is its grip (the template's pivot).</summary>
+    public static Vector2 HammerHead(SceneObject hammer)
+    {
+        var rect = hammer.Transform.Rect;
+        return new Vector2(rect.X + rect.Width * HammerHeadShare.X, rect.Y + rect.Height * HammerHeadShare.Y);
     }
 
     /// <summary>The rainbow's place: centred over the board with the foot of its arch on the board's top edge.</summary>

@@ -55,7 +55,7 @@ public sealed class PowerUpLookTests
         Assert.True(raised > 30f, $"the hammer was never raised (at most {raised} degrees)");
         Assert.True(hammer.Transform.LocalRotation < 5f, $"the hammer had not come down when the block went ({hammer.Transform.LocalRotation} degrees)");
         var frame = page.MergeEffectFrame.Transform;
-        var head = frame.InverseTransformPoint(hammer.Transform.TransformPoint(UIGameRun.HammerHeadOffset));
+        var head = frame.InverseTransformPoint(hammer.Transform.TransformPoint(UIGameRun.HammerHead(hammer)));
         var target = frame.InverseTransformPoint(new Vector2(blockAt.X, blockAt.Y));
         Assert.InRange(Vector2.Distance(head, target), 0f, MergeItemCtrl.size.X / 4);
     }
