@@ -120,8 +120,9 @@ public static class Program
         Rlgl.DisableBackfaceCulling();
 
         var report = new WindowReport();
-        var fonts = FontSet.Load(options.Font ?? NonEmpty(AppSettings.Current.Font), log);
-        var renderer = new RaylibRenderer(fonts, log) { Background = PageBackground };
+        var configuredFont = options.Font ?? NonEmpty(AppSettings.Current.Font);
+        var fonts = FontSet.Load(configuredFont, log);
+        var renderer = new RaylibRenderer(fonts, log) { Background = PageBackground, StrokeLettering = configuredFont == null };
         try
         {
             SetIcon(log);

@@ -27,13 +27,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontSet _fonts;
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly Vector2[] _corners = new Vector2[4];
+    private readonly StrokeTextDrawer _strokeText;
 
     public RaylibRenderer(FontSet fonts, EngineLog log)
     {
         _fonts = fonts;
         _textures = new TextureCache(log);
         _exact = new ExactSizeTextures(log);
+        _strokeText = new StrokeTextDrawer(log);
     }
+
+    /// <summary>Titles and captions in the game's stroke lettering; off when a configured font should letter everything.</summary>
+    public bool StrokeLettering { get => _strokeText.Enabled; set => _strokeText.Enabled = value; }
 
     /// <summary>Colour behind everything: the page background shows where no page draws.</summary>
     public EngineColor Background { get; set; } = new(0.09f, 0.11f, 0.25f);
@@ -58,7 +63,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 case EngineImage image: DrawImage(image, color); break;
                 case RawImage raw: DrawRaw(raw, color); break;
-                case Text text: DrawText(text, color); break;
+                case Text text:
+                    if (!_strokeText.TryDraw(text, color, _corners[0], _corners[1], _corners[2], ScreenHeight)) DrawText(text, color);
+                    break;
             }
         }
         Raylib.EndDrawing();
@@ -273,6 +280,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _strokeText.Dispose();
         _exact.Dispose();
         _textures.Dispose();
     }

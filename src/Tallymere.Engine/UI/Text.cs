@@ -26,6 +26,12 @@ public sealed class Text : Graphic
     public bool BestFit { get; set; }
 
     public float MinFontSize { get; set; } = 10;
+
+    /// <summary>
+    /// The lettering. <see cref="TextLettering.Stroke"/> draws the content in capitals with the game's own strokes
+    /// where a renderer can and every character has a stroke glyph, and with the font otherwise.
+    /// </summary>
+    public TextLettering Lettering { get; set; } = TextLettering.Font;
     public float LineSpacing { get; set; } = 1f;
 
     public Text() => RaycastTarget = false;

@@ -65,6 +65,13 @@ public sealed class GameEntityManager : Singletion<GameEntityManager>
         return Register(new EliminateEffectCtrl(obj));
     }
 
+    public MergeBurstCtrl? CreateMergeBurst(SceneObject parent, int number, Vector3 position, bool large)
+    {
+        if (Take(GamePoolManager.CreateMergeBurst(parent)) is not { } obj) return null;
+        obj.Transform.Position = position;
+        return Register(new MergeBurstCtrl(obj, number, large));
+    }
+
     /// <summary>Forgets a controller, runs its release (which hands its object back) and drops its references.</summary>
     public void RecoveryEntity(BaseCtrl? ctrl)
     {
@@ -80,6 +87,7 @@ public sealed class GameEntityManager : Singletion<GameEntityManager>
     public void RecoveryMergeStar(MergeStarCtrl? ctrl) => RecoveryEntity(ctrl);
     public void RecoveryDiamond(DiamondCtrl? ctrl) => RecoveryEntity(ctrl);
     public void RecoveryEliminate(EliminateEffectCtrl? ctrl) => RecoveryEntity(ctrl);
+    public void RecoveryMergeBurst(MergeBurstCtrl? ctrl) => RecoveryEntity(ctrl);
 
     public void Update() => Step(StepKind.Update);
     public void FixedUpdate() => Step(StepKind.Fixed);

@@ -18,6 +18,7 @@ public static class GamePoolManager
     public const string RainbowName = "Rainbow";
     public const string DiamondName = "Diamond";
     public const string EliminateName = "EliminateEffect";
+    public const string MergeBurstName = "MergeBurst";
 
     public const int MergeItem_Init_Size = 25, MergeItem_Realloc_Size = 5, MergeItem_Max_Size = 50;
     public const int Card_Init_Size = 5, Card_Realloc_Size = 1, Card_Max_Size = 20;
@@ -28,23 +29,24 @@ public static class GamePoolManager
     public const int Rainbow_Init_Size = 1, Rainbow_Realloc_Size = 1, Rainbow_Max_Size = 5;
     public const int Diamond_Init_Size = 1, Diamond_Realloc_Size = 1, Diamond_Max_Size = 5;
     public const int Eliminate_Init_Size = 5, Eliminate_Realloc_Size = 5, Eliminate_Max_Size = 20;
+    public const int MergeBurst_Init_Size = 3, MergeBurst_Realloc_Size = 2, MergeBurst_Max_Size = 10;
 
     private static readonly Action ResetAction = Reset;
 
     private static BaseObjectPool? s_mergeItemPool, s_cardPool, s_scorePool, s_mergeEffectPool, s_mergeStarPool;
-    private static BaseObjectPool? s_hammerPool, s_rainbowPool, s_diamondPool, s_eliminatePool;
+    private static BaseObjectPool? s_hammerPool, s_rainbowPool, s_diamondPool, s_eliminatePool, s_mergeBurstPool;
 
     /// <summary>Every pool in the order of loading; empty before <see cref="LoadAllPrefabs"/>.</summary>
     public static IEnumerable<BaseObjectPool> Pools
     {
         get
         {
-            foreach (var pool in new[] { s_mergeItemPool, s_cardPool, s_scorePool, s_mergeEffectPool, s_mergeStarPool, s_hammerPool, s_rainbowPool, s_diamondPool, s_eliminatePool })
+            foreach (var pool in new[] { s_mergeItemPool, s_cardPool, s_scorePool, s_mergeEffectPool, s_mergeStarPool, s_hammerPool, s_rainbowPool, s_diamondPool, s_eliminatePool, s_mergeBurstPool })
                 if (pool != null) yield return pool;
         }
     }
 
-    /// <summary>Loads the nine templates and fills their pools; a missing template stops with an error naming it.</summary>
+    /// <summary>Loads the templates and fills their pools (the nine board entities, then the merge sparks); a missing template stops with an error naming it.</summary>
     public static void LoadAllPrefabs()
     {
         StaticReset.Register(ResetAction);
@@ -57,6 +59,7 @@ public static class GamePoolManager
         s_rainbowPool = GeneratePool(Load(RainbowName), Rainbow_Init_Size, Rainbow_Realloc_Size, Rainbow_Max_Size);
         s_diamondPool = GeneratePool(Load(DiamondName), Diamond_Init_Size, Diamond_Realloc_Size, Diamond_Max_Size);
         s_eliminatePool = GeneratePool(Load(EliminateName), Eliminate_Init_Size, Eliminate_Realloc_Size, Eliminate_Max_Size);
+        s_mergeBurstPool = GeneratePool(Load(MergeBurstName), MergeBurst_Init_Size, MergeBurst_Realloc_Size, MergeBurst_Max_Size);
     }
 
     public static BaseObjectPool GeneratePool(Template template, int initCount, int reallocCount, int maxCount) =>
@@ -71,6 +74,7 @@ public static class GamePoolManager
     public static SceneObject? CreateRainbow(SceneObject parent) => Take(s_rainbowPool, parent);
     public static SceneObject? CreateDiamond(SceneObject parent) => Take(s_diamondPool, parent);
     public static SceneObject? CreateEliminate(SceneObject parent) => Take(s_eliminatePool, parent);
+    public static SceneObject? CreateMergeBurst(SceneObject parent) => Take(s_mergeBurstPool, parent);
 
     public static void RecoverMergeItem(SceneObject? obj) => Give(s_mergeItemPool, obj);
     public static void RecoverCard(SceneObject? obj) => Give(s_cardPool, obj);
@@ -81,6 +85,7 @@ public static class GamePoolManager
     public static void RecoverRainbow(SceneObject? obj) => Give(s_rainbowPool, obj);
     public static void RecoverDiamond(SceneObject? obj) => Give(s_diamondPool, obj);
     public static void RecoverEliminate(SceneObject? obj) => Give(s_eliminatePool, obj);
+    public static void RecoverMergeBurst(SceneObject? obj) => Give(s_mergeBurstPool, obj);
 
     private static Template Load(string name)
     {
@@ -111,6 +116,6 @@ public static class GamePoolManager
     private static void Reset()
     {
         s_mergeItemPool = s_cardPool = s_scorePool = s_mergeEffectPool = s_mergeStarPool = null;
-        s_hammerPool = s_rainbowPool = s_diamondPool = s_eliminatePool = null;
+        s_hammerPool = s_rainbowPool = s_diamondPool = s_eliminatePool = s_mergeBurstPool = null;
     }
 }

@@ -241,6 +241,7 @@ public sealed partial class UIGameRun
         // The close button must stay usable over the mask, so it is lifted with the power-up.
         Raise(closePowerUp, true);
         closePowerUp?.SetActive(true);
+        ShowPowerUpTip(isHammer);
     }
 
     private void ClosePowerUpClick() => CancelPowerUp();
@@ -271,6 +272,7 @@ public sealed partial class UIGameRun
         Raise(rainbowBtn, false);
         Raise(MergeFrame, false);
         Raise(closePowerUp, false);
+        HidePowerUpTip();
     }
 
     /// <summary>Gives a control its own draw layer above the mask with its own hit testing, or takes it away.</summary>

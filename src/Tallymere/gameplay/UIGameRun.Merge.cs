@@ -32,7 +32,7 @@ public sealed partial class UIGameRun
         Game.SetCurScore(Game.curScore + total);
         AddExperience(total);
         TimeReckonManager.Instance.CreateTimeReckon(MergeAnimationTimerName, Root)
-            .StartTimerForSecond(MergeStepData.MergeTime * depth + MergeStepData.MergeTime, () => FinishMerge(target));
+            .StartTimerForSecond(MergeStepData.MergeTime * depth + MergeStepData.MergeTime, () => FinishMerge(target, depth));
     }
 
     /// <summary>Gravity: every short column closes up from the bottom in 0.3 s, then new blocks come.</summary>
@@ -221,11 +221,12 @@ public sealed partial class UIGameRun
         moving.transform.TweenLocalMove(into.transform.LocalPosition, MergeStepData.MergeTime).OnComplete(moving.MergeRecovery);
     }
 
-    private void FinishMerge(MergeItemCtrl target)
+    private void FinishMerge(MergeItemCtrl target, int depth)
     {
         var held = Game.cardCtrls.Count;
         var largestBefore = Game.curMaxNumber;
         target.MergeNumber(null);
+        MergeFeedback.Play(target, depth, MergeEffectFrame);
         DetectionNewNumber(largestBefore);
         if (target.transform != null)
             Entities.CreateMergeEffect(MergeEffectFrame, target.Number, target.transform.Position)?.RunAnimation(AnimationNames.Eliminate, null);

@@ -14,7 +14,7 @@ public sealed partial class UIGameRun
     }
 
     /// <summary>
-    /// Pays the hammer's price, then the hammer flies to the block, which is removed 0.8 s after the tap; the hammer
+    /// Pays the hammer's price, then the hammer flies to the block and swings onto it; the block is removed 0.8 s after the tap; the hammer
     /// slides away at 1.1 s and goes back to its pool.
     /// </summary>
     private void UseHammer(MergeItemCtrl block)
@@ -30,7 +30,7 @@ public sealed partial class UIGameRun
         {
             hammer.Transform.LocalScale = Vector3.One;
             hammer.Transform.Position = HammerStart();
-            hammer.Transform.TweenMove(target, HammerMoveTime);
+            SwingHammer(hammer, target);
             TimeReckonManager.Instance.CreateTimeReckon(hammer).StartTimerForSecond(HammerAniTime, () =>
             {
                 var away = hammer.Transform.LocalPosition with { X = HammerLeaveX };
@@ -46,7 +46,7 @@ public sealed partial class UIGameRun
     }
 
     /// <summary>
-    /// Pays the rainbow's price, shows the rainbow over the page and, 1.0 s after the tap, removes every block that
+    /// Pays the rainbow's price, shows the rainbow arching over the board and, 1.0 s after the tap, removes every block that
     /// carries the tapped block's number; the rainbow goes back to its pool at 1.4 s.
     /// </summary>
     private void UseRainbow(MergeItemCtrl block)
@@ -60,7 +60,7 @@ public sealed partial class UIGameRun
         if (GamePoolManager.CreateRainbow(MergeEffectFrame) is { } rainbow)
         {
             rainbow.Transform.LocalScale = Vector3.One;
-            rainbow.Transform.Position = Root.Transform.Position;
+            rainbow.Transform.Position = RainbowPlace(rainbow);
             rainbow.GetComponent<UIAnimator>()?.RunAnimation(AnimationNames.Init, null);
             TimeReckonManager.Instance.CreateTimeReckon(rainbow).StartTimerForSecond(RainbowTime, () => GamePoolManager.RecoverRainbow(rainbow));
         }

@@ -1,11 +1,13 @@
+using System.Numerics;
 using Tallymere.Engine;
 
 namespace Tallymere;
 
 /// <summary>
-/// The lesson's overlay: a full-page backdrop that takes every touch, a pointing finger, and the guided block and
-/// the card to launch lifted above the backdrop so that only these two can be used. Hiding it ends the current
-/// guided step.
+/// The lesson's overlay: a full-page backdrop that takes every touch, a finger that shows the drag, and the guided
+/// block and the card to launch lifted above the backdrop so that only these two can be used. The finger travels from
+/// the card to where the pointer must be let go: the card rides above the pointer, so that point lies below the
+/// block by the card's lift. Hiding the page ends the current guided step.
 /// </summary>
 public sealed class UIGameCourse : BaseUIPage, IBackActionHandler
 {
@@ -28,6 +30,14 @@ public sealed class UIGameCourse : BaseUIPage, IBackActionHandler
 
     /// <summary>The step after the last guided launch: only the final message is still to come.</summary>
     public const int LessonDoneStep = 3;
+
+    /// <summary>Where the fingertip is on the finger picture, from its centre, in the picture's own units.</summary>
+    public static readonly Vector2 FingerTip = new(-23f, 90f);
+
+    public const float FingerFadeTime = 0.2f;
+    public const float FingerMoveTime = 1.0f;
+    public const float FingerHoldTime = 0.35f;
+    public const float FingerRestTime = 0.3f;
 
     private readonly List<SceneObject> _lifted = new();
 
@@ -94,6 +104,46 @@ public sealed class UIGameCourse : BaseUIPage, IBackActionHandler
             Lift(card, TopLayer);
             _lifted.Add(card);
         }
+        if (block != null && card != null) GuideFinger(game.CourseStep == 1 ? course01 : course02, card, block);
+    }
+
+    /// <summary>The fingertip's place in world space.</summary>
+    public static Vector3 TipOf(SceneObject finger) => new(finger.Transform.TransformPoint(FingerTip), finger.Transform.Position.Z);
+
+    /// <summary>
+    /// Moves the finger from the card to the release point and back again, over and over while it is shown: it
+    /// fades in on the card, glides to the point below the block where letting go lands the card on it, rests there
+    /// and fades out.
+    /// </summary>
+    private void GuideFinger(SceneObject finger, SceneObject card, SceneObject block)
+    {
+        Engine.Engine.Current.Tweens.KillTarget(finger);
+        if (!finger.ActiveSelf || !SceneObject.IsAlive(card) || !SceneObject.IsAlive(block)) return;
+        var t = finger.Transform;
+        var tip = TipOf(finger) - t.Position;
+        var end = block.Transform.Position - CardCtrl.Deviation - tip;
+        // The card may still be sliding into its slot when the page comes up: the finger starts from where it is now.
+        void OnCard()
+        {
+            if (SceneObject.IsAlive(card)) t.Position = card.Transform.Position - tip;
+        }
+        OnCard();
+        var image = finger.GetComponent<Image>();
+        var sequence = TweenManager.Sequence(finger);
+        if (image != null)
+        {
+            image.Color = image.Color.WithAlpha(0f);
+            sequence.Append(image.TweenFade(1f, FingerFadeTime));
+        }
+        sequence.AppendCallback(OnCard)
+            .Append(t.TweenMove(end, FingerMoveTime).SetEase(Ease.InOutQuad))
+            .AppendInterval(FingerHoldTime);
+        if (image != null) sequence.Append(image.TweenFade(0f, FingerFadeTime));
+        sequence.AppendInterval(FingerRestTime)
+            .OnComplete(() =>
+            {
+                if (isActive()) GuideFinger(finger, card, block);
+            });
     }
 
     /// <summary>Returns the lifted block and card to the game, advances the lesson (marking it done after step 2) and hides.</summary>
@@ -101,6 +151,8 @@ public sealed class UIGameCourse : BaseUIPage, IBackActionHandler
     {
         var game = GameManager.Instance;
         DropLifted();
+        Engine.Engine.Current.Tweens.KillTarget(course01);
+        Engine.Engine.Current.Tweens.KillTarget(course02);
         if (game.CourseStep == 1)
         {
             game.CourseStep = 2;

@@ -32,7 +32,7 @@ public class RecipeErrorTests
     [InlineData("""{ "layers": [{ "kind": "polygon", "points": [[0, 0], [1, 1]], "fill": "#FFFFFF" }] }""", "at least 3 points")]
     [InlineData("""{ "layers": [{ "kind": "line", "points": [[0, 0], [1, 1], [2, 2]], "width": 2, "fill": "#FFFFFF" }] }""", "exactly two points")]
     [InlineData("""{ "layers": [{ "kind": "arc", "radius": 5, "sweep": 0, "width": 2, "fill": "#FFFFFF" }] }""", "non-zero angle")]
-    [InlineData("""{ "layers": [{ "kind": "text", "text": "AB", "size": 20, "fill": "#FFFFFF" }] }""", "cannot draw")]
+    [InlineData("""{ "layers": [{ "kind": "text", "text": "ab", "size": 20, "fill": "#FFFFFF" }] }""", "cannot draw")]
     [InlineData("""{ "layers": [{ "kind": "text", "text": "12", "size": 20, "weight": 20, "fill": "#FFFFFF" }] }""", "less than \"size\"")]
     [InlineData("""{ "layers": [{ "kind": "text", "text": "", "size": 20, "fill": "#FFFFFF" }] }""", "non-empty string")]
     [InlineData("""{ "layers": [{ "kind": "rect", "fill": "#FFFFFF", "repeat": { "count": [0, 1], "step": [1, 1] } }] }""", "at least 1")]

@@ -27,11 +27,16 @@ public sealed class LessonOverlayTests
         return false;
     }
 
-    /// <summary>The finger's tip (its upper left part) lies on the block.</summary>
+    /// <summary>
+    /// The finger guides to the block: its move ends where letting go of the card, which rides one card lift above
+    /// the pointer, puts the card on the block.
+    /// </summary>
     private static void AssertPointsAt(EndPagesHost host, SceneObject finger, SceneObject block)
     {
-        var distance = System.Numerics.Vector2.Distance(host.Host.CanvasCentreOf(finger), host.Host.CanvasCentreOf(block));
-        Assert.InRange(distance, 0, MergeItemCtrl.size.X);
+        var path = LessonFingerTests.FollowFinger(host, finger, EndPagesHost.Game.cardCtrls[0].gameobject!);
+        var lift = LessonFingerTests.Canvas(host, CardCtrl.Deviation) - LessonFingerTests.Canvas(host, System.Numerics.Vector3.Zero);
+        var distance = System.Numerics.Vector2.Distance(path[^1] + lift, host.Host.CanvasCentreOf(block));
+        Assert.InRange(distance, 0, MergeItemCtrl.size.X / 2);
     }
 
     [Fact]

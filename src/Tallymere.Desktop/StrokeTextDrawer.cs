@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+using Tallymere.Engine;
+using EngineColor = Tallymere.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tallymere.Desktop;
+
+/// <summary>
+/// Draws texts lettered with the game's own strokes: each is rasterised once at the pixel size it is shown at and
+/// kept as a texture, drawn one texel per pixel with the text's colour as tint. Texts it cannot letter (switched off
+/// because a font was configured, not centred across, or with a character the strokes lack) are left to the font.
+/// </summary>
+internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
+{
+    /// <summary>Pictures kept; beyond this the ones unused longest are let go.</summary>
+    private const int MaxPictures = 160;
+
+    private readonly Dictionary<string, Entry> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<Text, string> _lastKeys = new(ReferenceEqualityComparer.Instance);
+    private long _uses;
+
+    /// <summary>False when a font was configured: that font then letters every text.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Draws <paramref name="text"/> into its screen corners (bottom-left, top-left, top-right; y up); false when the font must draw it.</summary>
+    public bool TryDraw(Text text, EngineColor color, Vector2 bl, Vector2 tl, Vector2 tr, int screenHeight)
+    {
+        if (!Enabled || text.Lettering != TextLettering.Stroke) return false;
+        var (h, v) = ((int)text.Alignment % 3, (int)text.Alignment / 3);
+        if (h != 1) return false;
+        var shown = StrokeText.Shown(text.Content);
+        if (!StrokeText.CanDraw(shown)) return false;
+        var rect = text.Transform.Rect;
+        var widthPx = Vector2.Distance(tl, tr);
+        var heightPx = Vector2.Distance(bl, tl);
+        if (rect.Height <= 0 || widthPx < 2 || heightPx < 2) return true;
+        var width = (int)MathF.Round(widthPx);
+        var height = (int)MathF.Round(heightPx);
+        var fontPx = text.FontSize * heightPx / rect.Height;
+        var key = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{shown}|{width}|{height}|{fontPx:F1}|{v}");
+        var steady = _lastKeys.TryGetValue(text, out var last) && last == key;
+        _lastKeys[text] = key;
+        if (!_pictures.TryGetValue(key, out var entry))
+        {
+            // While a text changes size every frame (a page popping open) its last picture is stretched to fit;
+            // a new one is made once the size holds, and for a text seen for the first time.
+            if (!steady && last != null && _pictures.TryGetValue(last, out var previous) && previous.Texture != null)
+                entry = previous;
+            else
+            {
+                entry = new Entry(Rasterize(shown, width, height, fontPx, v));
+                _pictures[key] = entry;
+                Prune();
+            }
+        }
+        entry.LastUse = ++_uses;
+        if (entry.Texture is not { } tex) return false;
+        var rotation = MathF.Atan2(tr.Y - tl.Y, tr.X - tl.X);
+        var degrees = -rotation * 180f / MathF.PI;
+        var source = new Rectangle(0, 0, tex.Width, tex.Height);
+        var dest = new Rectangle(tl.X, screenHeight - tl.Y, widthPx, heightPx);
+        Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, degrees, Tint(color));
+        return true;
+    }
+
+    private RlTexture? Rasterize(string shown, int width, int height, float fontPx, int vertical)
+    {
+        try
+        {
+            if (StrokeText.Picture(shown, width, height, fontPx, vertical) is not { } sprite) return null;
+            return Upload(SpriteRasterizer.Rasterize(sprite));
+        }
+        catch (Exception e)
+        {
+            // A picture that cannot be made is remembered as missing, so the font draws that text from now on.
+            log.Warning($"[UI] stroke lettering of \"{shown}\" failed, drawn with the font instead: {e.Message}");
+            return null;
+        }
+    }
+
+    private static unsafe RlTexture Upload(RgbaImage pixels)
+    {
+        fixed (byte* p = pixels.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    private void Prune()
+    {
+        if (_lastKeys.Count > MaxPictures)
+            foreach (var gone in _lastKeys.Keys.Where(t => t.IsDestroyed).ToList()) _lastKeys.Remove(gone);
+        if (_pictures.Count <= MaxPictures) return;
+        foreach (var (key, entry) in _pictures.OrderBy(p => p.Value.LastUse).Take(_pictures.Count - MaxPictures / 2).ToList())
+        {
+            if (entry.Texture is { } t) Raylib.UnloadTexture(t);
+            _pictures.Remove(key);
+        }
+    }
+
+    private static RlColor Tint(EngineColor c) =>
+        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    public void Dispose()
+    {
+        foreach (var entry in _pictures.Values)
+            if (entry.Texture is { } t) Raylib.UnloadTexture(t);
+        _pictures.Clear();
+    }
+
+    private sealed class Entry(RlTexture? texture)
+    {
+        public RlTexture? Texture { get; } = texture;
+        public long LastUse { get; set; }
+    }
+}
