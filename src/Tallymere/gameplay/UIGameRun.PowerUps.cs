@@ -19,6 +19,8 @@ public sealed partial class UIGameRun
     /// </summary>
     private void UseHammer(MergeItemCtrl block)
     {
+        // The price, the next price and the board the hammer leaves are stored together at the settle step.
+        Prefs.HoldUntilSettled();
         Pay(Game.GetHammerCost());
         Game.IncreaseHammerCost();
         SetHammerCostText();
@@ -51,6 +53,7 @@ public sealed partial class UIGameRun
     /// </summary>
     private void UseRainbow(MergeItemCtrl block)
     {
+        Prefs.HoldUntilSettled();
         Pay(Game.GetRainBowCost());
         Game.IncreaseRainBowCost();
         SetRainbowCostText();
