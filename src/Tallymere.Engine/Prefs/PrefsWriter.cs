@@ -3,12 +3,15 @@ namespace Tallymere.Engine;
 /// <summary>
 /// Writes the preferences file off the caller's thread. Each queued state replaces any state still waiting, and a
 /// thread of its own writes the newest one (atomically, flushed) as soon as the write before it has ended, so the
-/// file always moves on to the last state queued and the caller never waits for the disk. The thread exists only
-/// while there is something to write.
+/// file always moves on to the last state queued and the caller never waits for the disk. The thread stays for a
+/// while after its last write, so a game saving every few moves does not start one per save, and then ends.
 /// </summary>
 internal sealed class PrefsWriter
 {
     private const string ThreadName = "preferences writer";
+
+    /// <summary>How long the writer thread waits for a next state before it ends.</summary>
+    private static readonly TimeSpan IdleEnd = TimeSpan.FromSeconds(2);
 
     // Writers with work in hand, by file: a store opened on a file waits for them, so it reads every state saved before.
     private static readonly Dictionary<string, PrefsWriter> s_busy = new(StringComparer.Ordinal);
@@ -21,6 +24,7 @@ internal sealed class PrefsWriter
     private long _endedVersion;
     private long _writtenVersion;
     private bool _running;
+    private bool _writing;
 
     public PrefsWriter(string path) => _path = path;
 
@@ -45,7 +49,11 @@ internal sealed class PrefsWriter
         {
             _next = state;
             _nextVersion = version;
-            if (_running) return;
+            if (_running)
+            {
+                Monitor.PulseAll(_gate);
+                return;
+            }
             _running = true;
         }
         lock (s_busy) s_busy[_path] = this;
@@ -57,16 +65,17 @@ internal sealed class PrefsWriter
     {
         lock (_gate)
         {
-            while (_endedVersion < version && _running) Monitor.Wait(_gate);
+            while (_endedVersion < version && _running && (_next != null || _writing)) Monitor.Wait(_gate);
         }
     }
 
-    /// <summary>The messages of writes that failed since the last call.</summary>
-    public List<string> TakeFailures()
+    /// <summary>The messages of writes that failed since the last call (none allocated when there are none).</summary>
+    public string[] TakeFailures()
     {
         lock (_gate)
         {
-            var failures = new List<string>(_failures);
+            if (_failures.Count == 0) return [];
+            var failures = _failures.ToArray();
             _failures.Clear();
             return failures;
         }
@@ -76,7 +85,7 @@ internal sealed class PrefsWriter
     {
         lock (_gate)
         {
-            while (_running) Monitor.Wait(_gate);
+            while (_running && (_next != null || _writing)) Monitor.Wait(_gate);
         }
     }
 
@@ -88,6 +97,7 @@ internal sealed class PrefsWriter
             long version;
             lock (_gate)
             {
+                if (_next == null) Monitor.Wait(_gate, IdleEnd);
                 if (_next == null)
                 {
                     lock (s_busy)
@@ -101,6 +111,7 @@ internal sealed class PrefsWriter
                 state = _next;
                 version = _nextVersion;
                 _next = null;
+                _writing = true;
             }
             string? failure = null;
             try
@@ -113,6 +124,7 @@ internal sealed class PrefsWriter
             }
             lock (_gate)
             {
+                _writing = false;
                 _endedVersion = version;
                 if (failure == null) _writtenVersion = version;
                 else _failures.Enqueue(failure);
