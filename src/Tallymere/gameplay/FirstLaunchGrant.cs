@@ -17,7 +17,7 @@ internal static class FirstLaunchGrant
             if (!firstLaunch) LogLostSavedGame();
             prefs.SaveData(SaveKeys.FirstLogin, 0);
             prefs.SaveData(SaveKeys.PlayerCode, deviceId);
-            if (firstLaunch) prefs.SaveData(SaveKeys.PlayerToken, GameLogic.StartingDiamonds);
+            if (firstLaunch) GameData.ChangeToken(GameLogic.StartingDiamonds - GameData.GetToken());
             prefs.SaveData(SaveKeys.GiveToken, 1);
             if (firstLaunch) prefs.SaveData(SaveKeys.PlayerLevel, GameLogic.FirstLevel);
             prefs.SaveData(SaveKeys.PlayerExp, 0);
@@ -26,7 +26,7 @@ internal static class FirstLaunchGrant
         if (prefs.GetIntData(SaveKeys.GiveToken) == 0)
         {
             // A saved game from before the diamonds were given: they are given now, but never lower the balance.
-            prefs.SaveData(SaveKeys.PlayerToken, Math.Max(GameData.GetToken(), GameLogic.StartingDiamonds));
+            GameData.ChangeToken(Math.Max(0, GameLogic.StartingDiamonds - GameData.GetToken()));
             prefs.SaveData(SaveKeys.GiveToken, 1);
         }
     }

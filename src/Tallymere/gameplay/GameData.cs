@@ -68,6 +68,17 @@ public static class GameData
 
     public static void SetToken(int value) => GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, value);
 
+    /// <summary>
+    /// The wallet: pays out (<paramref name="amount"/> above 0) or charges (below 0) diamonds, saves the new balance
+    /// and returns the balance before, from which the diamond counter can run. Every payout and price goes through it.
+    /// </summary>
+    public static int ChangeToken(int amount)
+    {
+        var before = GetToken();
+        SetToken(before + amount);
+        return before;
+    }
+
     /// <summary>A save of one of the profile keys: the value is live at once and waits for the profile.</summary>
     internal static void Remember(string key, int value)
     {

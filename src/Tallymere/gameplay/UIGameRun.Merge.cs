@@ -123,9 +123,8 @@ public sealed partial class UIGameRun
     public void DetectionDiamond(MergeItemCtrl block)
     {
         if (!block.isDiamond) return;
-        var before = GameData.GetToken();
         var diamond = block.transform != null ? Entities.CreateDiamond(MergeEffectFrame, block.transform.Position) : null;
-        Prefs.SaveData(SaveKeys.PlayerToken, before + 1);
+        var before = GameData.ChangeToken(1);
         // Saved with the balance, so that both reach the disk in the same state; the count follows on arrival.
         Prefs.SaveData(SaveKeys.RewardDiamond, Game.rewardDiamond + 1);
         block.SetDiamond(false);

@@ -96,12 +96,7 @@ public sealed partial class UIGameRun
         Entities.AllPause();
     }
 
-    private void Pay(int price)
-    {
-        var before = GameData.GetToken();
-        Prefs.SaveData(SaveKeys.PlayerToken, before - price);
-        Game.SetCurToken(before);
-    }
+    private static void Pay(int price) => Game.SetCurToken(GameData.ChangeToken(-price));
 
     /// <summary>Where a used hammer sets off: the hammer button, or the right edge of the board while the page has no buttons.</summary>
     private Vector3 HammerStart()

@@ -141,9 +141,7 @@ public sealed class UIGameResurrection : BaseUIPage, IGameStateRevive, IBackActi
         }
         PlatformUtil.OnTDEvent(eventName);
         GamePrefsManager.Instance.HoldUntilSettled();
-        GameData.SetToken(before - price);
-        GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, before - price);
-        GameManager.Instance.SetCurToken(before);
+        GameManager.Instance.SetCurToken(GameData.ChangeToken(-price));
         ReviveCallback();
     }
 
