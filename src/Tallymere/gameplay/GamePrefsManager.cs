@@ -46,7 +46,15 @@ public sealed class GamePrefsManager : Singleton<GamePrefsManager>
     // ---- moves ------------------------------------------------------------------------------
 
     /// <summary>Whether changes wait for the settle step of a move.</summary>
-    public bool IsHolding => _holding;
+    public bool IsHolding
+    {
+        get
+        {
+            // A move belongs to a run; one left unsettled when its run ended holds nothing back from then on.
+            if (_holding && !GameManager.Instance.isRun) _holding = false;
+            return _holding;
+        }
+    }
 
     /// <summary>A move of the board begins: from now on changes wait in memory for its settle step.</summary>
     public void HoldUntilSettled() => _holding = true;
@@ -66,7 +74,7 @@ public sealed class GamePrefsManager : Singleton<GamePrefsManager>
     public void SavePrice(string key, int price)
     {
         _heldPrices[key] = price;
-        if (!_holding) Commit();
+        if (!IsHolding) Commit();
     }
 
     // ---- scalar members ---------------------------------------------------------------------
@@ -234,9 +242,7 @@ public sealed class GamePrefsManager : Singleton<GamePrefsManager>
     private void Store()
     {
         _changed = true;
-        // A move belongs to a run; one left unsettled when its run ended holds nothing back from then on.
-        if (_holding && !GameManager.Instance.isRun) _holding = false;
-        if (!_holding) Commit();
+        if (!IsHolding) Commit();
     }
 
     /// <summary>
