@@ -22,11 +22,13 @@ public static class GameData
     private static int s_hammerCost = GameManager.HammerStartCost;
     private static int s_rainBowCost = GameManager.RainbowStartCost;
 
-    // Values set by the game that the profile has not stored yet, and whether one changed since the last save took them.
+    // Values set by the game that the profile has not stored yet, how many such sets there were, and how many of them
+    // the last save took.
     private static int? s_unstoredToken;
     private static int? s_unstoredMaxScore;
     private static int? s_unstoredLevel;
-    private static bool s_changedSinceTaken;
+    private static long s_changes;
+    private static long s_changesTaken;
 
     /// <summary>Experience inside the current level.</summary>
     public static int Exp { get => s_exp; set { Track(); s_exp = value; } }
@@ -90,20 +92,20 @@ public static class GameData
             default: return;
         }
         Track();
-        s_changedSinceTaken = true;
+        s_changes++;
     }
 
     /// <summary>The values the profile has still to store, when one changed since the last call; otherwise none.</summary>
     internal static ProfileProgress? TakeChanges()
     {
-        if (!s_changedSinceTaken) return null;
-        s_changedSinceTaken = false;
-        return new ProfileProgress(s_unstoredToken, s_unstoredMaxScore, s_unstoredLevel);
+        if (s_changesTaken == s_changes) return null;
+        s_changesTaken = s_changes;
+        return new ProfileProgress(s_unstoredToken, s_unstoredMaxScore, s_unstoredLevel, s_changes);
     }
 
     /// <summary>
     /// The saved game numbered <paramref name="journal"/>, which holds <paramref name="progress"/>, is on disk:
-    /// the profile takes the values and the number and is stored. A value set again since stays waiting for its own save.
+    /// the profile takes the values and the number and is stored. After a later set the values stay waiting for its save.
     /// </summary>
     internal static void StoreInProfile(ProfileProgress progress, int journal)
     {
@@ -113,9 +115,12 @@ public static class GameData
         if (progress.MaxScore is { } maxScore) profile.maxScore = maxScore;
         if (progress.Level is { } level) profile.levelPlayed = level;
         if (ProfileJournal.NumberOf(profile) < journal) profile.savedGame = ProfileJournal.Text(journal);
-        if (s_unstoredToken == progress.Token) s_unstoredToken = null;
-        if (s_unstoredMaxScore == progress.MaxScore) s_unstoredMaxScore = null;
-        if (s_unstoredLevel == progress.Level) s_unstoredLevel = null;
+        if (s_changes == progress.Changes)
+        {
+            s_unstoredToken = null;
+            s_unstoredMaxScore = null;
+            s_unstoredLevel = null;
+        }
         AppManager.instance.updateUserProfile(profile, false);
     }
 
@@ -140,6 +145,7 @@ public static class GameData
         s_unstoredToken = null;
         s_unstoredMaxScore = null;
         s_unstoredLevel = null;
-        s_changedSinceTaken = false;
+        s_changes = 0;
+        s_changesTaken = 0;
     }
 }

@@ -24,7 +24,7 @@ public sealed class GamePrefsManager : Singleton<GamePrefsManager>
     private bool _holding;
     private bool _changed;
 
-    /// <summary>The document as it was last stored.</summary>
+    /// <summary>The document in memory: as last stored, or ahead of it while a move waits for its settle step.</summary>
     public JsonObject jsonData { get; private set; } = InitialMembers();
 
     /// <summary>Builds the initial members, then copies the stored document's members over them and stores the result.</summary>
@@ -79,7 +79,6 @@ public sealed class GamePrefsManager : Singleton<GamePrefsManager>
 
     // ---- scalar members ---------------------------------------------------------------------
 
-    /// <summary>Sets an integer member and stores the document; the three profile keys also set the profile, which is stored.</summary>
     /// <summary>
     /// Sets an integer member and stores the document. The three profile keys also set the live value at once; the
     /// profile itself is stored once the document that holds the value is on disk.
@@ -104,7 +103,7 @@ public sealed class GamePrefsManager : Singleton<GamePrefsManager>
         Store();
     }
 
-    /// <summary>An integer member, or the profile field for the three profile keys; 0 when absent or unreadable.</summary>
+    /// <summary>An integer member, or the live profile value for the three profile keys; 0 when absent or unreadable.</summary>
     public int GetIntData(string key)
     {
         if (Globals.userProfile != null)

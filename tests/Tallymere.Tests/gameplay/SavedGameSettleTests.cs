@@ -112,6 +112,28 @@ public sealed class SavedGameSettleTests
     }
 
     [Fact]
+    public void A_balance_set_again_while_earlier_saves_reach_the_disk_stays_the_live_balance()
+    {
+        using var host = new BoardHost();
+        host.WaitForRest();
+        var saves = new List<ProfileProgress>();
+        foreach (var balance in new[] { 95, 90, 95 })
+        {
+            GameData.Remember(SaveKeys.PlayerToken, balance);
+            saves.Add(GameData.TakeChanges()!.Value);
+        }
+
+        GameData.StoreInProfile(saves[0], 1);
+        Assert.Equal(95, GameData.GetToken());
+        GameData.StoreInProfile(saves[1], 2);
+        Assert.Equal(95, GameData.GetToken());
+        Assert.Equal(90, Globals.userProfile!.stars);
+        GameData.StoreInProfile(saves[2], 3);
+        Assert.Equal(95, GameData.GetToken());
+        Assert.Equal(95, DatabaseManager.Instance.GetUserProfile()!.stars);
+    }
+
+    [Fact]
     public void A_profile_that_missed_the_last_saved_game_takes_its_values_at_the_next_start()
     {
         using var folder = new TempDataFolder();
