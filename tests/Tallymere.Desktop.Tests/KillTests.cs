@@ -36,8 +36,8 @@ public sealed class KillTests : IDisposable
 
     private const int StartScore = 500;
 
-    /// <summary>Milliseconds from the window's appearance to a start page that takes taps: the splash and the page's opening.</summary>
-    private const int StartPageWait = 5000;
+    /// <summary>Milliseconds from the game scene's start-up to a start page that takes taps (its opening animation).</summary>
+    private const int StartPageOpening = 2500;
 
     /// <summary>
     /// Milliseconds after a move's last input within which its kill lands: about one and a half times the move's
@@ -87,25 +87,39 @@ public sealed class KillTests : IDisposable
         return new Saved(document, Pref("hammer") == 0 ? 10 : Pref("hammer"), Pref("rainbow") == 0 ? 20 : Pref("rainbow"), Pref("ProfileJournal"), stars, best, journal);
     }
 
-    /// <summary>Lays a run out in the saved game of the stopped game, as a settled board would have left it.</summary>
-    private void LayOut(int[][] columns, int[] cards)
+    /// <summary>
+    /// Changes the saved game of the stopped game. The change also takes the document's first-launch mark away: the
+    /// game scene's start-up writes it back (giving no grant over the stored profile), and that write tells the test
+    /// the scene is up, however long the splash took.
+    /// </summary>
+    private void EditSavedGame(Action<JsonObject> change)
     {
         var file = JsonNode.Parse(File.ReadAllText(PrefsFile))!;
         var entry = file["values"]!["SaveData"]!;
         var document = (JsonObject)JsonNode.Parse(entry["value"]!.GetValue<string>())!;
-        document["HaveGame"] = 1;
-        document["GameCourse"] = 1;
-        document["PlayerRevive"] = 2;
-        document["PlayerFill"] = 1;
-        document["GameScore"] = StartScore;
-        document["GameMaxNumber"] = 9;
-        document["RewardDiamond"] = 0;
-        document["PlayerToken"] = Balance;
-        document["MergeNumberList"] = new JsonArray(columns.Select(c => (JsonNode)new JsonArray(c.Select(n => (JsonNode)n).ToArray())).ToArray());
-        document["CardNumberList"] = new JsonArray(cards.Select(n => (JsonNode)n).ToArray());
-        document.Remove("DiamondList");
+        change(document);
+        document.Remove("FirstLogin");
         entry["value"] = document.ToJsonString();
         File.WriteAllText(PrefsFile, file.ToJsonString());
+    }
+
+    /// <summary>Lays a run out in the saved game of the stopped game, as a settled board would have left it.</summary>
+    private void LayOut(int[][] columns, int[] cards)
+    {
+        EditSavedGame(document =>
+        {
+            document["HaveGame"] = 1;
+            document["GameCourse"] = 1;
+            document["PlayerRevive"] = 2;
+            document["PlayerFill"] = 1;
+            document["GameScore"] = StartScore;
+            document["GameMaxNumber"] = 9;
+            document["RewardDiamond"] = 0;
+            document["PlayerToken"] = Balance;
+            document["MergeNumberList"] = new JsonArray(columns.Select(c => (JsonNode)new JsonArray(c.Select(n => (JsonNode)n).ToArray())).ToArray());
+            document["CardNumberList"] = new JsonArray(cards.Select(n => (JsonNode)n).ToArray());
+            document.Remove("DiamondList");
+        });
         // The profile holds the same balance, so both sides start level.
         using var db = new SQLiteConnection(Path.Combine(_folder, "db.sqlite"));
         db.Execute("UPDATE UserProfile SET stars = ?", Balance);
@@ -176,8 +190,7 @@ public sealed class KillTests : IDisposable
                     diedEarly++;
                     continue;
                 }
-                Thread.Sleep(StartPageWait);
-                if (game.HasExited)
+                if (!WaitForGameScene(game))
                 {
                     _output.WriteLine($"the game ended with {game.ExitCode} while it started, before the first move");
                     diedEarly++;
@@ -202,10 +215,10 @@ public sealed class KillTests : IDisposable
             _output.WriteLine($"{move} killed {delay} ms after its input: resumed {outcome} it");
         }
 
+        EditSavedGame(_ => { });
         using (var last = StartGame())
         {
-            Thread.Sleep(StartPageWait);
-            Assert.True(last is { HasExited: false }, "the last start of the game ended early");
+            Assert.True(last != null && WaitForGameScene(last), "the last start of the game ended early");
         }
         var final = ReadSaved();
         Assert.Equal(final.Int("PlayerToken"), final.Stars);
@@ -215,6 +228,23 @@ public sealed class KillTests : IDisposable
         _output.WriteLine($"windows that died before their first frame (not counted as resumes): {diedEarly}");
         Assert.Equal(kills.Count, resumes.Values.Sum() + diedEarly);
         Assert.True(resumes.Values.Sum() >= kills.Count - 1, $"only {resumes.Values.Sum()} of {kills.Count} kills were resumes");
+    }
+
+    /// <summary>Waits until the game scene has written the saved game back and the start page has opened; false when the game ended first.</summary>
+    private bool WaitForGameScene(WindowDriver game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            if (game.HasExited) return false;
+            if (WindowDriver.SavedGame(_folder)?["FirstLogin"] is JsonValue mark && mark.GetValue<int>() == 0)
+            {
+                Thread.Sleep(StartPageOpening);
+                return !game.HasExited;
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException("the game scene did not write the saved game back within 60 s");
     }
 
     /// <summary>The files of a running game: read after its writes have settled (it is at rest on the start page).</summary>
