@@ -58,6 +58,9 @@ public sealed class WindowDriver : IDisposable
 
     public bool HasExited => _game.HasExited;
 
+    /// <summary>The exit code of a game that has ended.</summary>
+    public int ExitCode => _game.ExitCode;
+
     /// <summary>A press and release at a canvas point, held long enough for a frame to see both.</summary>
     public void Tap(float x, float y)
     {

@@ -3,7 +3,8 @@ namespace Tallymere.Engine;
 /// <summary>
 /// The running engine: one per process, reached through <see cref="Current"/>. The host calls
 /// <see cref="Step"/> once per frame; a frame runs input and events, fixed steps, starts and updates,
-/// delayed steps, tweens, late updates, deferred destroys, a pending scene load, the main-thread queue,
+/// delayed steps, tweens, late updates, deferred destroys, a pending scene load, the main-thread queue and the
+/// actions waiting for saved preferences to reach the disk,
 /// audio, then the draw, then the steps waiting for the drawn frame.
 /// </summary>
 public sealed class Engine : IDisposable
@@ -30,7 +31,7 @@ public sealed class Engine : IDisposable
         Tweens = new TweenManager(this);
         Resources = new ResourceStore(options.ResourcesFolder, Log);
         Device = new DeviceServices(options.DataFolder, options.PackagedFolder ?? AppContext.BaseDirectory, options.UrlOpener, Log);
-        Prefs = new PreferencesStore(Path.Combine(options.DataFolder, PreferencesStore.FileName), Log);
+        Prefs = new PreferencesStore(Path.Combine(options.DataFolder, PreferencesStore.FileName), Log, writeBehind: true);
         Http = new HttpService(MainThread, Log) { Reachable = !options.Offline };
         Audio = new AudioSystem(options.AudioDevice ?? new SilentAudioDevice(), Log);
     }
@@ -91,6 +92,7 @@ public sealed class Engine : IDisposable
         World.FlushDestroys();
         Scenes.RunPending();
         MainThread.Drain(Log);
+        Prefs.RunAfterWrites();
         Audio.Update(Time.UnscaledDeltaTime);
 
         try { Renderer.Render(this); }
@@ -125,6 +127,8 @@ public sealed class Engine : IDisposable
         if (_paused == paused) return;
         _paused = paused;
         World.Lifecycle.SendApplicationPause(paused);
+        // An app in the background may be ended without notice: what it saved must be on disk first.
+        if (paused) Prefs.Flush();
     }
 
     /// <summary>Whether <see cref="Quit"/> was called; the window closes when it sees this.</summary>
@@ -135,11 +139,13 @@ public sealed class Engine : IDisposable
     {
         HasQuit = true;
         World.Lifecycle.SendApplicationQuit();
+        Prefs.Flush();
     }
 
     public void Dispose()
     {
         if (s_current != this) return;
+        Prefs.Flush();
         Audio.Dispose();
         Http.Dispose();
         s_current = null;

@@ -10,12 +10,19 @@ namespace Tallymere.Engine;
 /// </summary>
 internal static class PrefsFile
 {
+    /// <summary>An entry of a loaded file that could not be read, with its raw JSON.</summary>
+    public readonly record struct UnreadableEntry(string Key, string Problem, string RawJson);
+
     private const string ValuesProperty = "values";
     private const string TypeProperty = "type";
     private const string ValueProperty = "value";
     private const string IntType = "int";
     private const string FloatType = "float";
     private const string StringType = "string";
+    private const string UnreadableProperty = "unreadable";
+    private const string KeyProperty = "key";
+    private const string ProblemProperty = "problem";
+    private const string EntryProperty = "entry";
     private const string NaNText = "NaN";
     private const string PositiveInfinityText = "Infinity";
     private const string NegativeInfinityText = "-Infinity";
@@ -41,15 +48,22 @@ internal static class PrefsFile
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file; on failure <paramref name="problem"/> says what is wrong with it.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, PrefValue> values, out string problem)
+    /// <summary>
+    /// Reads a whole file. A file that is not a JSON object with a "values" object fails as a whole
+    /// (<paramref name="problem"/> says why, <paramref name="values"/> is empty). Otherwise every readable entry is
+    /// loaded and each unreadable one (wrong shape or type, or a key seen before) is listed in
+    /// <paramref name="unreadable"/> with its raw JSON, so one bad entry never costs the others.
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, PrefValue> values,
+        out List<UnreadableEntry> unreadable, out string problem)
     {
         values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        unreadable = [];
         if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         try
         {
             using var document = JsonDocument.Parse(bytes.ToArray());
-            problem = ReadDocument(document.RootElement, values);
+            problem = ReadDocument(document.RootElement, values, unreadable);
         }
         catch (JsonException e)
         {
@@ -57,7 +71,31 @@ internal static class PrefsFile
         }
         if (problem.Length == 0) return true;
         values.Clear();
+        unreadable.Clear();
         return false;
+    }
+
+    /// <summary>The text kept aside for entries that could not be read: each with its key, what is wrong and its raw JSON.</summary>
+    public static byte[] SerializeUnreadable(IReadOnlyList<UnreadableEntry> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartArray(UnreadableProperty);
+            foreach (var entry in entries)
+            {
+                writer.WriteStartObject();
+                writer.WriteString(KeyProperty, entry.Key);
+                writer.WriteString(ProblemProperty, entry.Problem);
+                writer.WritePropertyName(EntryProperty);
+                writer.WriteRawValue(entry.RawJson, skipInputValidation: true);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
     private static void WriteEntry(Utf8JsonWriter writer, PrefValue value)
@@ -83,17 +121,22 @@ internal static class PrefsFile
     private static string NonFiniteText(float value) =>
         float.IsNaN(value) ? NaNText : value > 0 ? PositiveInfinityText : NegativeInfinityText;
 
-    /// <summary>Fills <paramref name="values"/>; returns the problem found, or an empty string.</summary>
-    private static string ReadDocument(JsonElement root, Dictionary<string, PrefValue> values)
+    /// <summary>Fills <paramref name="values"/> and <paramref name="unreadable"/>; returns the file-level problem found, or an empty string.</summary>
+    private static string ReadDocument(JsonElement root, Dictionary<string, PrefValue> values, List<UnreadableEntry> unreadable)
     {
         if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
         if (!root.TryGetProperty(ValuesProperty, out var entries) || entries.ValueKind != JsonValueKind.Object)
             return $"there is no \"{ValuesProperty}\" object";
         foreach (var entry in entries.EnumerateObject())
         {
-            if (values.ContainsKey(entry.Name)) return $"key \"{entry.Name}\" appears twice";
-            var problem = ReadEntry(entry.Value, out var value);
-            if (problem.Length > 0) return $"key \"{entry.Name}\": {problem}";
+            // The first entry of a key wins: a later one cannot be told right from wrong, so it is kept aside.
+            var value = default(PrefValue);
+            var problem = values.ContainsKey(entry.Name) ? "the key appears more than once" : ReadEntry(entry.Value, out value);
+            if (problem.Length > 0)
+            {
+                unreadable.Add(new UnreadableEntry(entry.Name, problem, entry.Value.GetRawText()));
+                continue;
+            }
             values.Add(entry.Name, value);
         }
         return "";

@@ -98,7 +98,7 @@ public sealed class GameSdkManager : Singleton<GameSdkManager>
     /// <summary>One diamond at once, the free-diamond offer closed for ten minutes, and the reward page for one diamond.</summary>
     private static void PayTokenReward()
     {
-        GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, GameData.GetToken() + TokenRewardDiamonds);
+        GameData.ChangeToken(TokenRewardDiamonds);
         GameManager.Instance.nextFreeDate = Engine.Clock.Now.AddSeconds(TokenRewardFreeDelaySeconds);
         Screen("show the reward page", static s => s.ShowReward(TokenRewardDiamonds));
     }
@@ -108,7 +108,7 @@ public sealed class GameSdkManager : Singleton<GameSdkManager>
     {
         var game = GameManager.Instance;
         var diamonds = game.rewardDiamond;
-        GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, GameData.GetToken() + diamonds);
+        GameData.ChangeToken(diamonds);
         Screen("show the reward page", s => s.ShowReward(diamonds));
         game.rewardDiamond = 0;
         Screen("enter the over state", static s => s.EnterOver());

@@ -81,7 +81,7 @@ public sealed class GameLogic : Behaviour
         var prefs = GamePrefsManager.Instance;
         prefs.Init();
         NumberIconSprites.UseColourBlindPalette(SettingValue.SwitchOffByDefault(SaveKeys.ColourBlindPalette));
-        GrantFirstLaunch(prefs, engine.Device.DeviceUniqueIdentifier);
+        FirstLaunchGrant.Apply(prefs, engine.Device.DeviceUniqueIdentifier);
         GameManager.Instance.GetGameData();
     }
 
@@ -121,25 +121,5 @@ public sealed class GameLogic : Behaviour
             return;
         }
         GameStateManager.Instance.OnApplicationPause(pauseStatus);
-    }
-
-    /// <summary>Every player gets the starting diamonds, level 1 and best number 5 exactly once.</summary>
-    private static void GrantFirstLaunch(GamePrefsManager prefs, string deviceId)
-    {
-        if (prefs.GetIntData(SaveKeys.FirstLogin) == 1)
-        {
-            prefs.SaveData(SaveKeys.FirstLogin, 0);
-            prefs.SaveData(SaveKeys.PlayerCode, deviceId);
-            prefs.SaveData(SaveKeys.PlayerToken, StartingDiamonds);
-            prefs.SaveData(SaveKeys.GiveToken, 1);
-            prefs.SaveData(SaveKeys.PlayerLevel, FirstLevel);
-            prefs.SaveData(SaveKeys.PlayerExp, 0);
-            prefs.SaveData(SaveKeys.PlayerMaxNumber, GameManager.StartMaxNumber);
-        }
-        if (prefs.GetIntData(SaveKeys.GiveToken) == 0)
-        {
-            prefs.SaveData(SaveKeys.PlayerToken, StartingDiamonds);
-            prefs.SaveData(SaveKeys.GiveToken, 1);
-        }
     }
 }

@@ -62,6 +62,9 @@ public sealed class GameManager : Singletion<GameManager>
     public int diamondNeedStep;
     public int rewardDiamond;
 
+    /// <summary>The best score the end of this run replaced, until the over state has compared the score with it.</summary>
+    internal int? bestScoreBeforeRunEnd;
+
     /// <summary>The bag of card amounts, filled on first use and never emptied.</summary>
     public readonly List<int> numberList = new(CardBagSize);
 
@@ -178,35 +181,29 @@ public sealed class GameManager : Singletion<GameManager>
 
     public int GetHammerCost()
     {
-        GameData.HammerCost = Engine.Engine.Current.Prefs.GetInt(SaveKeys.Hammer, HammerStartCost);
+        GameData.HammerCost = GamePrefsManager.Instance.GetPrice(SaveKeys.Hammer, HammerStartCost);
         return GameData.HammerCost;
     }
 
-    public void IncreaseHammerCost() => StorePrice(SaveKeys.Hammer, GameData.HammerCost += HammerCostStep);
+    /// <summary>Raises the hammer's price; it is stored with the board the hammer leaves (the move's settle step).</summary>
+    public void IncreaseHammerCost() => GamePrefsManager.Instance.SavePrice(SaveKeys.Hammer, GameData.HammerCost += HammerCostStep);
 
     public int GetRainBowCost()
     {
-        GameData.RainBowCost = Engine.Engine.Current.Prefs.GetInt(SaveKeys.Rainbow, RainbowStartCost);
+        GameData.RainBowCost = GamePrefsManager.Instance.GetPrice(SaveKeys.Rainbow, RainbowStartCost);
         return GameData.RainBowCost;
     }
 
-    public void IncreaseRainBowCost() => StorePrice(SaveKeys.Rainbow, GameData.RainBowCost += RainbowCostStep);
+    /// <summary>Raises the rainbow's price; it is stored with the board the rainbow leaves (the move's settle step).</summary>
+    public void IncreaseRainBowCost() => GamePrefsManager.Instance.SavePrice(SaveKeys.Rainbow, GameData.RainBowCost += RainbowCostStep);
 
     public void ResetPowerupCost()
     {
-        var prefs = Engine.Engine.Current.Prefs;
-        prefs.SetInt(SaveKeys.Rainbow, RainbowStartCost);
-        prefs.SetInt(SaveKeys.Hammer, HammerStartCost);
-        prefs.Save();
+        var prefs = GamePrefsManager.Instance;
+        prefs.SavePrice(SaveKeys.Rainbow, RainbowStartCost);
+        prefs.SavePrice(SaveKeys.Hammer, HammerStartCost);
         GameData.RainBowCost = RainbowStartCost;
         GameData.HammerCost = HammerStartCost;
-    }
-
-    private static void StorePrice(string key, int price)
-    {
-        var prefs = Engine.Engine.Current.Prefs;
-        prefs.SetInt(key, price);
-        prefs.Save();
     }
 
     // ---- lesson -----------------------------------------------------------------------------

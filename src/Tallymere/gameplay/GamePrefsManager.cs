@@ -11,45 +11,81 @@ namespace Tallymere;
 /// profile instead; their keys are written into the document too, but read from the profile.
 /// A stored document that is not a JSON object, or a member that is not a number where one is read, is kept aside
 /// in the data folder, logged, and replaced by the initial members (or read as the member's default).
+/// While a move of the board is resolving (<see cref="HoldUntilSettled"/>) changes stay in memory; its settle step
+/// (<see cref="Settle"/>) stores them, with the power-up prices, as one state. The profile's balance, best score and
+/// level follow only once the state that holds them is on disk (see <see cref="ProfileJournal"/>).
 /// </summary>
 public sealed class GamePrefsManager : Singleton<GamePrefsManager>
 {
     private static readonly JsonDocumentOptions ParseOptions = new() { AllowDuplicateProperties = false };
 
     private readonly HashSet<string> _unreadableKept = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _heldPrices = new(StringComparer.Ordinal);
+    private bool _holding;
+    private bool _changed;
 
-    /// <summary>The document as it was last stored.</summary>
+    /// <summary>The document in memory: as last stored, or ahead of it while a move waits for its settle step.</summary>
     public JsonObject jsonData { get; private set; } = InitialMembers();
 
     /// <summary>Builds the initial members, then copies the stored document's members over them and stores the result.</summary>
     public void Init()
     {
         _unreadableKept.Clear();
+        _heldPrices.Clear();
+        _holding = false;
         jsonData = InitialMembers();
         var stored = ReadStoredDocument();
         if (stored != null)
         {
             foreach (var (key, value) in stored) jsonData[key] = value?.DeepClone();
         }
+        ProfileJournal.Recover(this);
         Store();
+    }
+
+    // ---- moves ------------------------------------------------------------------------------
+
+    /// <summary>Whether changes wait for the settle step of a move.</summary>
+    public bool IsHolding
+    {
+        get
+        {
+            // A move belongs to a run; one left unsettled when its run ended holds nothing back from then on.
+            if (_holding && !GameManager.Instance.isRun) _holding = false;
+            return _holding;
+        }
+    }
+
+    /// <summary>A move of the board begins: from now on changes wait in memory for its settle step.</summary>
+    public void HoldUntilSettled() => _holding = true;
+
+    /// <summary>The move has settled: everything it changed is stored as one state.</summary>
+    public void Settle()
+    {
+        _holding = false;
+        Commit();
+    }
+
+    /// <summary>A power-up price ("hammer", "rainbow"): the one waiting for the settle step, else the stored one.</summary>
+    public int GetPrice(string key, int defaultValue) =>
+        _heldPrices.TryGetValue(key, out var held) ? held : Engine.Prefs.GetInt(key, defaultValue);
+
+    /// <summary>Sets a power-up price, stored with the document (at the settle step while a move resolves).</summary>
+    public void SavePrice(string key, int price)
+    {
+        _heldPrices[key] = price;
+        if (!IsHolding) Commit();
     }
 
     // ---- scalar members ---------------------------------------------------------------------
 
-    /// <summary>Sets an integer member and stores the document; the three profile keys also set the profile, which is stored.</summary>
+    /// <summary>
+    /// Sets an integer member and stores the document. The three profile keys also set the live value at once; the
+    /// profile itself is stored once the document that holds the value is on disk.
+    /// </summary>
     public void SaveData(string key, int value)
     {
-        var profile = Globals.userProfile;
-        if (profile != null)
-        {
-            switch (key)
-            {
-                case SaveKeys.PlayerToken: profile.stars = value; break;
-                case SaveKeys.PlayerScore: profile.maxScore = value; break;
-                case SaveKeys.PlayerLevel: profile.levelPlayed = value; break;
-            }
-            AppManager.instance.updateUserProfile(profile, false);
-        }
+        GameData.Remember(key, value);
         jsonData[key] = value;
         Store();
     }
@@ -67,16 +103,16 @@ public sealed class GamePrefsManager : Singleton<GamePrefsManager>
         Store();
     }
 
-    /// <summary>An integer member, or the profile field for the three profile keys; 0 when absent or unreadable.</summary>
+    /// <summary>An integer member, or the live profile value for the three profile keys; 0 when absent or unreadable.</summary>
     public int GetIntData(string key)
     {
-        if (Globals.userProfile is { } profile)
+        if (Globals.userProfile != null)
         {
             switch (key)
             {
-                case SaveKeys.PlayerToken: return profile.stars;
-                case SaveKeys.PlayerScore: return profile.maxScore;
-                case SaveKeys.PlayerLevel: return profile.levelPlayed;
+                case SaveKeys.PlayerToken: return GameData.GetToken();
+                case SaveKeys.PlayerScore: return GameData.GetMaxScore();
+                case SaveKeys.PlayerLevel: return GameData.GetLevel();
             }
         }
         if (!jsonData.TryGetPropertyValue(key, out var node) || node == null) return 0;
@@ -204,9 +240,25 @@ public sealed class GamePrefsManager : Singleton<GamePrefsManager>
 
     private void Store()
     {
+        _changed = true;
+        if (!IsHolding) Commit();
+    }
+
+    /// <summary>
+    /// Puts the document and the prices into the preferences and saves them as one state. When the profile's values
+    /// changed, the state gets a new journal number and the profile follows once it is on disk.
+    /// </summary>
+    private void Commit()
+    {
+        var progress = GameData.TakeChanges();
+        if (!_changed && _heldPrices.Count == 0 && progress == null) return;
         var prefs = Engine.Prefs;
+        foreach (var (key, price) in _heldPrices) prefs.SetInt(key, price);
+        _heldPrices.Clear();
+        var afterWrite = progress is { } changed ? ProfileJournal.Stamp(changed) : null;
         prefs.SetString(SaveKeys.SaveData, jsonData.ToJsonString());
-        prefs.Save();
+        _changed = false;
+        prefs.Save(afterWrite);
     }
 
     /// <summary>The stored document, or none when there is none or it cannot be used (then it is kept aside).</summary>

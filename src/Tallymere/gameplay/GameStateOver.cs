@@ -24,7 +24,8 @@ public sealed class GameStateOver : BaseGameState
             GameStatePages.Show(MoreGemsPage);
             return;
         }
-        var newBestScore = game.curScore > GameData.GetMaxScore();
+        // The end of the run may already have saved this score as the best; the comparison is with the best before it.
+        var newBestScore = game.curScore > RunEndScore.BestToBeat(game);
         if (newBestScore)
         {
             GameData.SetMaxScore(game.curScore);

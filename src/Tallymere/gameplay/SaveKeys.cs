@@ -7,6 +7,10 @@ public static class SaveKeys
     public const string SaveData = "SaveData";
     public const string Hammer = "hammer";
     public const string Rainbow = "rainbow";
+    /// <summary>Preference key: journal number of the last saved document whose profile values the profile is to follow.</summary>
+    public const string ProfileJournal = "ProfileJournal";
+    /// <summary>Preference key: the player (profile user id) that journal number belongs to.</summary>
+    public const string ProfileUser = "ProfileUser";
 
     public const string FirstLogin = "FirstLogin";
     public const string PlayerCode = "PlayerCode";

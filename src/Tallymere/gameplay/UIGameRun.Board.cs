@@ -9,10 +9,12 @@ public sealed partial class UIGameRun
     /// <summary>
     /// Clears the blocks and cards, then rebuilds the saved run when there is one, or builds the lesson's fixed board
     /// and cards (during the lesson) or a fresh board and five new cards, and saves them; then drops the board into
-    /// place, which ends in the first scan.
+    /// place, which ends in the first scan. What the build saves is stored with its first settle step.
     /// </summary>
     public void SetMergeAndCardInfo()
     {
+        Prefs.HoldUntilSettled();
+        RunEndScore.Forget(Game);
         Game.ClearMergeItems();
         Game.ClearCards();
         Game.isDrag = false;
@@ -146,6 +148,7 @@ public sealed partial class UIGameRun
     internal void LayOutBoard(IReadOnlyList<IReadOnlyList<int>> columns, IReadOnlyList<int> cards, IReadOnlyList<DiamondMergeData> diamonds)
     {
         TakeDownLessonOverlay();
+        Prefs.HoldUntilSettled();
         Game.ClearMergeItems();
         Game.ClearCards();
         Game.isDrag = false;

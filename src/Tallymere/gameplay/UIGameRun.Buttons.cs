@@ -151,17 +151,9 @@ public sealed partial class UIGameRun
         AdsManager.instance.showRewardBaseAd(status =>
         {
             if (status != Constants.Success) return;
-            GrantDiamonds(FreeDiamonds);
+            Game.SetCurToken(GameData.ChangeToken(FreeDiamonds));
             Hooks.AddCoinText(FreeRewardNotice);
         });
-    }
-
-    /// <summary>Adds diamonds, saves the balance and runs the diamond counter up from the old balance.</summary>
-    public static void GrantDiamonds(int diamonds)
-    {
-        var before = GameData.GetToken();
-        Prefs.SaveData(SaveKeys.PlayerToken, before + diamonds);
-        Game.SetCurToken(before);
     }
 
     // ---- other buttons ----------------------------------------------------------------------

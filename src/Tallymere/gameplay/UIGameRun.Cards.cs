@@ -88,6 +88,7 @@ public sealed partial class UIGameRun
     /// </summary>
     private void ApplyCard(CardCtrl card, MergeItemCtrl block)
     {
+        Prefs.HoldUntilSettled();
         DetectionDiamond(block);
         var largestBefore = Game.curMaxNumber;
         block.MergeNumber(card.Number, () =>

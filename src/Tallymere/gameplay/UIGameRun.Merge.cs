@@ -123,9 +123,10 @@ public sealed partial class UIGameRun
     public void DetectionDiamond(MergeItemCtrl block)
     {
         if (!block.isDiamond) return;
-        var before = GameData.GetToken();
         var diamond = block.transform != null ? Entities.CreateDiamond(MergeEffectFrame, block.transform.Position) : null;
-        Prefs.SaveData(SaveKeys.PlayerToken, before + 1);
+        var before = GameData.ChangeToken(1);
+        // Saved with the balance, so that both reach the disk in the same state; the count follows on arrival.
+        Prefs.SaveData(SaveKeys.RewardDiamond, Game.rewardDiamond + 1);
         block.SetDiamond(false);
         Game.isHaveDiamond = false;
         Game.mergeStep = 0;
@@ -147,7 +148,8 @@ public sealed partial class UIGameRun
     /// <summary>
     /// The board is at rest and nothing merges. During the lesson the next guided step's overlay comes up, or, once
     /// both guided launches are made, the lesson ends with its message. Then, with no card left the run is over;
-    /// otherwise the board and the cards are saved (with the diamond's cell, which gravity may have moved) and input opens.
+    /// otherwise the board and the cards are saved (with the diamond's cell, which gravity may have moved), together with
+    /// everything the move changed, as one state, and input opens.
     /// </summary>
     public void SettleStep()
     {
@@ -160,15 +162,17 @@ public sealed partial class UIGameRun
         Game.SaveMergeNumber();
         Game.SaveCardNumber();
         if (Game.isHaveDiamond) Game.SaveDiamondMerge();
+        Prefs.Settle();
         UpdatePowerUpHints();
         Game.isDrag = true;
     }
 
     /// <summary>
-    /// The end of the run: cards and taps are ignored from now on, a new best number is saved and the run can no
-    /// longer be resumed. A normal run with revives left opens the revive page, whose choice goes on from there;
-    /// any other run goes to its end through the advertising bridge. The best score is left to the over state,
-    /// which must still see the old one to show the new-record pop-up.
+    /// The end of the run: cards and taps are ignored from now on, a new best number and a new best score are saved
+    /// and the run can no longer be resumed, all in one state, so a process ended on the revive page keeps the run's
+    /// score. A normal run with revives left opens the revive page, whose choice goes on from there; any other run
+    /// goes to its end through the advertising bridge. The over state compares the score with the best from before
+    /// this save, so the new-record pop-up still shows.
     /// </summary>
     public void OpenRevive()
     {
@@ -183,7 +187,9 @@ public sealed partial class UIGameRun
             GameData.MaxNumber = Game.curMaxNumber;
             Prefs.SaveData(SaveKeys.PlayerMaxNumber, Game.curMaxNumber);
         }
+        RunEndScore.Settle(Game);
         Prefs.SaveData(SaveKeys.HaveGame, 0);
+        Prefs.Settle();
         if (Game.ReviveCount > 0 && Game.gameType == GameType.Normal)
         {
             Hooks.ShowPage(RevivePageName);

@@ -19,6 +19,8 @@ public sealed partial class UIGameRun
     /// </summary>
     private void UseHammer(MergeItemCtrl block)
     {
+        // The price, the next price and the board the hammer leaves are stored together at the settle step.
+        Prefs.HoldUntilSettled();
         Pay(Game.GetHammerCost());
         Game.IncreaseHammerCost();
         SetHammerCostText();
@@ -51,6 +53,7 @@ public sealed partial class UIGameRun
     /// </summary>
     private void UseRainbow(MergeItemCtrl block)
     {
+        Prefs.HoldUntilSettled();
         Pay(Game.GetRainBowCost());
         Game.IncreaseRainBowCost();
         SetRainbowCostText();
@@ -93,12 +96,7 @@ public sealed partial class UIGameRun
         Entities.AllPause();
     }
 
-    private void Pay(int price)
-    {
-        var before = GameData.GetToken();
-        Prefs.SaveData(SaveKeys.PlayerToken, before - price);
-        Game.SetCurToken(before);
-    }
+    private static void Pay(int price) => Game.SetCurToken(GameData.ChangeToken(-price));
 
     /// <summary>Where a used hammer sets off: the hammer button, or the right edge of the board while the page has no buttons.</summary>
     private Vector3 HammerStart()

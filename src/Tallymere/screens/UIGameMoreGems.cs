@@ -56,9 +56,7 @@ public sealed class UIGameMoreGems : BaseUIPage, IBackActionHandler
         _done = true;
         var game = GameManager.Instance;
         var diamonds = game.rewardDiamond;
-        var balance = GameData.GetToken() + diamonds;
-        GameData.SetToken(balance);
-        GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, balance);
+        GameData.ChangeToken(diamonds);
         UIManager.Instance.ShowPage<UIGameReward>(diamonds);
         Leave();
     }

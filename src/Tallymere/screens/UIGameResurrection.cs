@@ -86,6 +86,7 @@ public sealed class UIGameResurrection : BaseUIPage, IGameStateRevive, IBackActi
     /// <summary>
     /// Revives the run: closes the page, marks the run as in progress again, uses one revive, refills the card tray
     /// and opens input. Does nothing unless the page is open and not yet chosen, so no revive is ever paid twice.
+    /// The revive (with its price) is stored as one state.
     /// </summary>
     public void ReviveCallback()
     {
@@ -93,6 +94,7 @@ public sealed class UIGameResurrection : BaseUIPage, IGameStateRevive, IBackActi
         _chosen = true;
         var game = GameManager.Instance;
         var prefs = GamePrefsManager.Instance;
+        prefs.HoldUntilSettled();
         game.isRevice = false;
         UIManager.Instance.ClosePage(this);
         prefs.SaveData(SaveKeys.HaveGame, 1);
@@ -103,6 +105,7 @@ public sealed class UIGameResurrection : BaseUIPage, IGameStateRevive, IBackActi
         prefs.SaveData(SaveKeys.PlayerRevive, game.ReviveCount);
         game.isFinish = false;
         UIManager.Instance.GetPage<UIGameRun>()?.SupplyCardFull();
+        prefs.Settle();
         game.isDrag = true;
     }
 
@@ -137,9 +140,8 @@ public sealed class UIGameResurrection : BaseUIPage, IGameStateRevive, IBackActi
             return;
         }
         PlatformUtil.OnTDEvent(eventName);
-        GameData.SetToken(before - price);
-        GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, before - price);
-        GameManager.Instance.SetCurToken(before);
+        GamePrefsManager.Instance.HoldUntilSettled();
+        GameManager.Instance.SetCurToken(GameData.ChangeToken(-price));
         ReviveCallback();
     }
 

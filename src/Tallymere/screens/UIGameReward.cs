@@ -117,10 +117,7 @@ public sealed class UIGameReward : BaseUIPage, IBackActionHandler
     {
         if (_credited) return;
         _credited = true;
-        var before = GameData.GetToken();
-        GameData.SetToken(before + amount);
-        GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, before + amount);
-        GameManager.Instance.SetCurToken(before);
+        GameManager.Instance.SetCurToken(GameData.ChangeToken(amount));
     }
 
     private void Close()

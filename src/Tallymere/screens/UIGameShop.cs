@@ -58,7 +58,7 @@ public sealed class UIGameShop : BaseUIPage
         if (status == AdsManager.VideoStarted) return;
         isWaitingForVideo = false;
         if (status != Constants.Success) return;
-        UIGameRun.GrantDiamonds(VideoDiamonds);
+        GameManager.Instance.SetCurToken(GameData.ChangeToken(VideoDiamonds));
         UIGameRun.Hooks.AddCoinText(RewardNotice);
         UIGameRun.Hooks.ButtonAudio();
         Close();

@@ -247,9 +247,7 @@ public sealed class UIGameStart : BaseUIPage
     private void OnFreeDiamonds() => AdsManager.instance.showRewardBaseAd(status =>
     {
         if (status != Constants.Success) return;
-        var old = GameData.GetToken();
-        GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, old + FreeDiamonds);
-        Game.SetCurToken(old);
+        Game.SetCurToken(GameData.ChangeToken(FreeDiamonds));
         UIGameRun.Hooks.AddCoinText(FreeRewardNotice);
     });
 

@@ -14,11 +14,20 @@ public sealed partial class AppManager
     private static UserProfile? s_rememberedProfile;
     private static string? s_rememberedRow;
 
+    // Whether the first profile set-up of this process found a stored profile: none means a first launch.
+    private static bool? s_profileFoundAtStartUp;
+
     /// <summary>Creates each missing preference key of the layer with its initial value, then saves the preferences.</summary>
     public void CreatePrefKeys() => AppManagerEnv.Guarded("CreatePrefKeys", CreatePrefKeysNow);
 
     /// <summary>Loads the stored profile, or creates and stores a default one, and makes it current.</summary>
     public void setupUserProfile() => AppManagerEnv.Guarded("setupUserProfile", SetUpProfileNow);
+
+    /// <summary>
+    /// Whether a profile was stored before this process first set one up. A profile the set-up had to create
+    /// means a first launch; a stored one means a returning player, whatever happened to the saved game.
+    /// </summary>
+    public static bool ProfileExistedBeforeStartUp => s_profileFoundAtStartUp ?? DatabaseManager.Instance.GetUserProfile() != null;
 
     /// <summary>
     /// Stores the profile and makes the stored row current; uploads it now when <paramref name="doUpdate"/> holds,
@@ -94,6 +103,11 @@ public sealed partial class AppManager
     {
         var database = DatabaseManager.Instance;
         var profile = database.GetUserProfile();
+        if (s_profileFoundAtStartUp == null)
+        {
+            s_profileFoundAtStartUp = profile != null;
+            StaticReset.Register(ForgetStartUpProfile);
+        }
         if (profile == null)
         {
             var engine = Engine.Engine.Current;
@@ -162,6 +176,8 @@ public sealed partial class AppManager
     }
 
     private static void ForgetStoredProfile() => RememberStoredProfile(null);
+
+    private static void ForgetStartUpProfile() => s_profileFoundAtStartUp = null;
 
     private static UserProfile RequireStoredProfile() =>
         StoredProfile() ?? throw new InvalidOperationException("There is no stored profile");

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using Tallymere.Engine.Tests.Support;
 
 namespace Tallymere.Engine.Tests.Prefs;
@@ -7,6 +8,7 @@ public sealed class PreferencesFileRecoveryTests : IDisposable
 {
     private static readonly DateTime Stamp = new(2031, 4, 5, 6, 7, 8);
     private const string AsideName = PreferencesStore.FileName + ".corrupt-20310405-060708";
+    private const string UnreadableName = PreferencesStore.FileName + ".unreadable-20310405-060708";
 
     private readonly TempFolder _folder = new();
     private readonly EngineLog _log = new();
@@ -35,18 +37,7 @@ public sealed class PreferencesFileRecoveryTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{}")]
     [InlineData("{\"values\": []}")]
-    [InlineData("{\"values\": {\"a\": 5}}")]
-    [InlineData("{\"values\": {\"a\": {\"type\": \"int\"}}}")]
-    [InlineData("{\"values\": {\"a\": {\"type\": \"int\", \"value\": \"5\"}}}")]
-    [InlineData("{\"values\": {\"a\": {\"type\": \"int\", \"value\": 1.5}}}")]
-    [InlineData("{\"values\": {\"a\": {\"type\": \"int\", \"value\": 3000000000}}}")]
-    [InlineData("{\"values\": {\"a\": {\"type\": \"float\", \"value\": 1e39}}}")]
-    [InlineData("{\"values\": {\"a\": {\"type\": \"float\", \"value\": \"1.5\"}}}")]
-    [InlineData("{\"values\": {\"a\": {\"type\": \"string\", \"value\": 5}}}")]
-    [InlineData("{\"values\": {\"a\": {\"type\": \"bool\", \"value\": true}}}")]
-    [InlineData("{\"values\": {\"a\": {\"type\": \"int\", \"value\": 1, \"extra\": 2}}}")]
-    [InlineData("{\"values\": {\"a\": {\"type\": \"int\", \"value\": 1}, \"a\": {\"type\": \"int\", \"value\": 2}}}")]
-    [InlineData("{\"values\": {\"ok\": {\"type\": \"int\", \"value\": 1}, \"a\": {\"type\": \"int\", \"value\": null}}}")]
+    [InlineData("{\"values\": {\"ok\": {\"type\": \"int\", \"value\": 1}")]
     public void A_file_that_is_not_valid_preferences_is_moved_aside_intact_and_the_store_starts_empty(string content)
     {
         var original = Encoding.UTF8.GetBytes(content);
@@ -56,6 +47,56 @@ public sealed class PreferencesFileRecoveryTests : IDisposable
 
         AssertMovedAsideAndEmpty(store, original);
         Assert.False(store.HasKey("ok"));
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("{\"type\": \"int\"}")]
+    [InlineData("{\"type\": \"int\", \"value\": \"many\"}")]
+    [InlineData("{\"type\": \"int\", \"value\": 1.5}")]
+    [InlineData("{\"type\": \"int\", \"value\": 3000000000}")]
+    [InlineData("{\"type\": \"float\", \"value\": 1e39}")]
+    [InlineData("{\"type\": \"float\", \"value\": \"1.5\"}")]
+    [InlineData("{\"type\": \"string\", \"value\": 5}")]
+    [InlineData("{\"type\": \"bool\", \"value\": true}")]
+    [InlineData("{\"type\": \"int\", \"value\": 1, \"extra\": 2}")]
+    [InlineData("{\"type\": \"int\", \"value\": null}")]
+    public void One_unreadable_entry_is_kept_aside_and_logged_while_every_other_entry_loads(string badEntry)
+    {
+        File.WriteAllText(PrefsPath, "{\"values\": {\"ok\": {\"type\": \"int\", \"value\": 7}, \"todayRvCount\": " + badEntry
+                                     + ", \"SaveData\": {\"type\": \"string\", \"value\": \"{}\"}}}");
+
+        var store = Open();
+
+        Assert.Equal(7, store.GetInt("ok"));
+        Assert.Equal("{}", store.GetString("SaveData"));
+        Assert.False(store.HasKey("todayRvCount"));
+        Assert.False(File.Exists(Path.Combine(_folder.Path, AsideName)));
+        var aside = Path.Combine(_folder.Path, UnreadableName);
+        var kept = JsonNode.Parse(File.ReadAllText(aside))!["unreadable"]!.AsArray();
+        var entry = Assert.Single(kept)!;
+        Assert.Equal("todayRvCount", entry["key"]!.GetValue<string>());
+        Assert.Equal(JsonNode.Parse(badEntry)!.ToJsonString(), entry["entry"]!.ToJsonString());
+        Assert.Contains(_sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("todayRvCount") && e.Message.Contains(aside));
+
+        store.Save();
+        Assert.Equal(7, Open().GetInt("ok"));
+        Assert.True(File.Exists(aside));
+    }
+
+    [Fact]
+    public void A_key_that_appears_twice_keeps_its_first_entry_and_sets_the_second_aside()
+    {
+        File.WriteAllText(PrefsPath, "{\"values\": {\"a\": {\"type\": \"int\", \"value\": 1}, \"ok\": {\"type\": \"string\", \"value\": \"yes\"}, "
+                                     + "\"a\": {\"type\": \"int\", \"value\": 2}}}");
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Equal("yes", store.GetString("ok"));
+        var kept = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder.Path, UnreadableName)))!["unreadable"]!.AsArray();
+        Assert.Equal("{\"type\":\"int\",\"value\":2}", Assert.Single(kept)!["entry"]!.ToJsonString());
+        Assert.Contains(_sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("more than once"));
     }
 
     [Theory]

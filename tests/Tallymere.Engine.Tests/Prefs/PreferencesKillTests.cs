@@ -15,8 +15,10 @@ public sealed class PreferencesKillTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    [Fact]
-    public async Task A_save_loop_killed_at_any_moment_leaves_one_complete_state_that_the_next_run_continues()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_save_loop_killed_at_any_moment_leaves_one_complete_state_that_the_next_run_continues(bool writeBehind)
     {
         var log = new EngineLog();
         var sink = new MemoryLogSink();
@@ -26,7 +28,7 @@ public sealed class PreferencesKillTests : IDisposable
 
         for (var run = 0; run < Kills; run++)
         {
-            var reported = await RunAndKill(SavesBeforeFirstKill + run * ExtraSavesPerKill);
+            var reported = await RunAndKill(SavesBeforeFirstKill + run * ExtraSavesPerKill, writeBehind);
             Assert.True(reported > lastReported, $"run {run} reported {reported} after {lastReported}");
 
             var state = ProbeState.ReadConsistent(new PreferencesStore(path, log));
@@ -41,8 +43,8 @@ public sealed class PreferencesKillTests : IDisposable
         Assert.DoesNotContain(sink.Entries, e => e.Level != LogLevel.Info);
     }
 
-    /// <summary>Starts the probe, lets it report <paramref name="saves"/> saves, kills it and returns the last k it reported.</summary>
-    private async Task<int> RunAndKill(int saves)
+    /// <summary>Starts the probe, lets it report <paramref name="saves"/> saves, kills it and returns the last k it reported (written on its writer thread when <paramref name="writeBehind"/>).</summary>
+    private async Task<int> RunAndKill(int saves, bool writeBehind)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -52,6 +54,7 @@ public sealed class PreferencesKillTests : IDisposable
         };
         start.ArgumentList.Add(ProbeAssembly());
         start.ArgumentList.Add(_folder.Path);
+        if (writeBehind) start.ArgumentList.Add(Tallymere.PrefsKillProbe.Program.WriteBehind);
         using var probe = Process.Start(start) ?? throw new InvalidOperationException("the probe did not start");
         var errors = probe.StandardError.ReadToEndAsync();
         var last = 0;

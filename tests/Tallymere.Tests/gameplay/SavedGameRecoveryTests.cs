@@ -110,6 +110,27 @@ public sealed class SavedGameRecoveryTests
         Assert.Empty(data.KeptAside());
     }
 
+    [Theory]
+    [InlineData("{\"type\": \"int\", \"value\": \"many\"}")]
+    [InlineData("{\"type\": \"int\", \"value\": 4}, \"todayRvCount\": {\"type\": \"int\", \"value\": 5}")]
+    public void One_unreadable_preference_entry_costs_neither_the_saved_game_nor_the_other_preferences(string todayRvCount)
+    {
+        using var data = new TempDataFolder();
+        data.StoreSaveData(SavedRunDocument().ToJsonString());
+        var file = Path.Combine(data.Path, Engine.PreferencesStore.FileName);
+        var text = File.ReadAllText(file);
+        File.WriteAllText(file, text.Replace("\"values\": {", "\"values\": {\n    \"todayRvCount\": " + todayRvCount + ",", StringComparison.Ordinal));
+
+        using var host = new BoardHost(dataFolder: data.Path);
+        host.WaitForRest();
+
+        Assert.Equal(SavedGrid, host.Grid());
+        Assert.Equal(500, BoardHost.Game.curScore);
+        Assert.Single(Directory.GetFiles(data.Path, Engine.PreferencesStore.FileName + ".unreadable-*"));
+        Assert.Empty(Directory.GetFiles(data.Path, Engine.PreferencesStore.FileName + ".corrupt-*"));
+        Assert.True(host.Log.Contains("todayRvCount", Engine.LogLevel.Warning));
+    }
+
     // Rows from the top line down of the board the saved run below holds.
     private const string SavedGrid = "1 2 1 2 9 / 2 1 2 1 2 / 1 2 1 2 1 / 2 1 2 1 2 / 1 2 1 2 1";
 

@@ -10,6 +10,7 @@ public sealed class SavedGameStoreTests
     {
         using var data = new TempDataFolder();
         using var host = new BoardHost(dataFolder: data.Path);
+        host.WaitForRest();
         var prefs = GamePrefsManager.Instance;
 
         prefs.SaveData("Counter", 3);
@@ -43,6 +44,7 @@ public sealed class SavedGameStoreTests
     public void Saving_a_profile_backed_key_changes_the_live_value_at_once_and_is_written_into_the_document_too()
     {
         using var host = new BoardHost();
+        host.WaitForRest();
         var prefs = GamePrefsManager.Instance;
 
         prefs.SaveData(SaveKeys.PlayerToken, 41);
@@ -52,6 +54,8 @@ public sealed class SavedGameStoreTests
         Assert.Equal(41, GameData.GetToken());
         Assert.Equal(1200, GameData.GetMaxScore());
         Assert.Equal(3, GameData.GetLevel());
+        // The profile follows once the document that holds the values is on disk.
+        host.Engine.Prefs.Flush();
         Assert.Equal(41, Globals.userProfile!.stars);
         Assert.Equal(41, prefs.jsonData[SaveKeys.PlayerToken]!.GetValue<int>());
         Assert.Equal(1200, DatabaseManager.Instance.GetUserProfile()!.maxScore);

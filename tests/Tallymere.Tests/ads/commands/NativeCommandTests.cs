@@ -40,6 +40,8 @@ public sealed class NativeCommandTests : IDisposable
 
         Assert.Equal(before + 1, AdsHarness.Balance);
         Assert.Equal(before + 1, GamePrefsManager.Instance.GetIntData(SaveKeys.PlayerToken));
+        // The profile takes the balance once the saved game that holds it is on disk.
+        Engine.Engine.Current.Prefs.Flush();
         Assert.Equal(before + 1, DatabaseManager.Instance.GetUserProfile()!.stars);
         Assert.Equal(_h.Now.AddSeconds(600), Game.nextFreeDate);
         Assert.Equal(["ShowReward 1"], _screens.Calls);

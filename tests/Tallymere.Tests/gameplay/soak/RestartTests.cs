@@ -10,26 +10,26 @@ namespace Tallymere.Tests.Gameplay.Soak;
 public sealed class RestartTests
 {
     /// <summary>No two equal neighbours: a card on it merges nothing (a 1 on the middle 7 makes an 8).</summary>
-    private const string Dead = "7 9 7 9 7 / 9 7 9 7 9 / 7 9 7 9 7 / 9 7 9 7 9 / 7 9 7 9 7";
+    internal const string Dead = "7 9 7 9 7 / 9 7 9 7 9 / 7 9 7 9 7 / 9 7 9 7 9 / 7 9 7 9 7";
 
     /// <summary>A 1 on the 2 in the middle of the bottom line merges it with the two 3s, and the 4 above makes a chain of 4s.</summary>
-    private const string Chain = "7 9 7 9 7 / 9 7 9 7 9 / 7 9 4 9 7 / 9 4 3 4 9 / 7 3 2 3 7";
+    internal const string Chain = "7 9 7 9 7 / 9 7 9 7 9 / 7 9 4 9 7 / 9 4 3 4 9 / 7 3 2 3 7";
 
-    private static GameLogicHost StartOn(TempDataFolder folder, int seed = 3)
+    internal static GameLogicHost StartOn(TempDataFolder folder, int seed = 3)
     {
         var host = new GameLogicHost(folder.Path, seed);
         GameLogicHost.Prefs.SaveData(SaveKeys.GameCourse, 1);
         return host;
     }
 
-    private static void LayOut(GameLogicHost host, string grid, int[] cards, DiamondMergeData[]? diamonds = null)
+    internal static void LayOut(GameLogicHost host, string grid, int[] cards, DiamondMergeData[]? diamonds = null)
     {
         host.RunPage.LayOutBoard(BoardGrid.Parse(grid), cards, diamonds ?? []);
         host.StepUntil(SoakInvariants.AtRest, "the laid-out board came to rest");
     }
 
     /// <summary>Starts the game again on the folder, presses play and waits for the resumed board.</summary>
-    private static GameLogicHost Resume(TempDataFolder folder)
+    internal static GameLogicHost Resume(TempDataFolder folder)
     {
         var host = StartOn(folder, seed: 9);
         host.Play();
@@ -105,6 +105,10 @@ public sealed class RestartTests
             LayOut(host, chain ? Chain : Dead, [1, 1, 2, -1], animation == Animation.DiamondMerged ? [new DiamondMergeData(1, 0)] : null);
             restBoard = GameLogicHost.Grid();
             restCards = GameLogicHost.Cards();
+            var restBalance = GameData.GetToken();
+            var restScore = GameLogicHost.Game.curScore;
+            var restLevel = GameData.GetLevel();
+            var restExperience = GameData.Exp;
             switch (animation)
             {
                 case Animation.MergeChain:
@@ -131,12 +135,15 @@ public sealed class RestartTests
             host.Step(frames);
             Assert.False(SoakInvariants.AtRest() && (chain || animation == Animation.CardFlight), "the window closes while the board moves");
             if (animation == Animation.DiamondMerged) Assert.Equal(GameLogic.StartingDiamonds + 1, GameData.GetToken());
-            balance = GameData.GetToken();
-            score = GameLogicHost.Game.curScore;
+            // A move cut off before its board settled is not saved at all: the run comes back before it, with the
+            // balance, score, level and experience of that rest, so the move cannot count twice when played again.
+            var moving = chain || animation == Animation.CardFlight;
+            balance = moving ? restBalance : GameData.GetToken();
+            score = moving ? restScore : GameLogicHost.Game.curScore;
             revives = GameLogicHost.Game.ReviveCount;
             fills = GameLogicHost.Game.FillCount;
-            level = GameData.GetLevel();
-            experience = GameData.Exp;
+            level = moving ? restLevel : GameData.GetLevel();
+            experience = moving ? restExperience : GameData.Exp;
         }
 
         using (var host = Resume(folder))

@@ -36,12 +36,16 @@ internal sealed class SoakGame : IDisposable
     /// <summary>The page of class <typeparamref name="T"/> while it is shown.</summary>
     public static T? Shown<T>() where T : BaseUIPage => Pages.GetPage<T>() is { isActived: true } page ? page : null;
 
+    /// <summary>Runs after every frame, once the invariants were checked.</summary>
+    public event Action? AfterFrame;
+
     /// <summary>One frame, then every invariant.</summary>
     public void Frame()
     {
         Host.Step();
         Frames++;
         Invariants.Check();
+        AfterFrame?.Invoke();
     }
 
     public void Wait(int frames)

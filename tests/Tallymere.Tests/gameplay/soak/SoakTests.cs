@@ -31,11 +31,12 @@ public sealed class SoakTests(ITestOutputHelper output)
         using (var first = new SoakGame(folder.Path, seed))
         {
             if (lessonDone) GamePrefsManager.Instance.SaveData(SaveKeys.GameCourse, 1);
+            var settled = Progress.Follow(first);
             var chaos = new ChaosPlayer(first, seed);
             chaos.Play(FirstSoakFrames);
             first.Invariants.CheckLog();
             Assert.True(first.Invariants.StillChecks > 0, "the soak never let the screen settle");
-            closed = Progress.Now();
+            closed = settled.AtClose();
             Report(first, chaos);
         }
 
@@ -50,12 +51,13 @@ public sealed class SoakTests(ITestOutputHelper output)
                 second.Game.StepUntil(SoakInvariants.AtRest, "the resumed run came to rest");
                 SoakInvariants.AssertSavedRunIsLive(stored, "after the restart");
             }
+            var settled = Progress.Follow(second);
             var again = new ChaosPlayer(second, seed * 7);
             again.Play(SecondSoakFrames);
             Report(second, again);
             Assert.True(new SensiblePlayer(second).PlayToResult(FinishFrames), $"no result page within {FinishFrames} frames of playing on");
             second.Invariants.CheckLog();
-            closed = Progress.Now();
+            closed = settled.AtClose();
         }
 
         using (var third = new SoakGame(folder.Path, seed + 2))
@@ -93,9 +95,10 @@ public sealed class SoakTests(ITestOutputHelper output)
                 game.Game.StepUntil(SoakInvariants.AtRest, "the resumed run came to rest");
                 SoakInvariants.AssertSavedRunIsLive(stored, $"after restart {round}");
             }
+            var settled = Progress.Follow(game);
             new ChaosPlayer(game, seed * 31 + round).Play(RoundFrames + round * RoundFramesStep);
             game.Invariants.CheckLog();
-            closed = Progress.Now();
+            closed = settled.AtClose();
         }
     }
 
@@ -112,5 +115,24 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         public static Progress Now() => new(GameData.GetToken(), GameData.GetMaxScore(), GameData.GetLevel(), GameData.Exp, GameData.MaxNumber,
             GameManager.Instance.GetHammerCost(), GameManager.Instance.GetRainBowCost());
+
+        /// <summary>Follows the progress of every frame at which no move of the board waits for its settle step.</summary>
+        public static SettledProgress Follow(SoakGame game)
+        {
+            var settled = new SettledProgress(Now());
+            game.AfterFrame += () =>
+            {
+                if (!GamePrefsManager.Instance.IsHolding) settled.Last = Now();
+            };
+            return settled;
+        }
+    }
+
+    /// <summary>The progress a closed window leaves: a move that had not settled is not saved, so its start counts.</summary>
+    private sealed class SettledProgress(Progress first)
+    {
+        public Progress Last { get; set; } = first;
+
+        public Progress AtClose() => GamePrefsManager.Instance.IsHolding ? Last : Progress.Now();
     }
 }

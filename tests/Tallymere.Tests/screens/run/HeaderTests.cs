@@ -45,7 +45,7 @@ public sealed class HeaderTests
     }
 
     [Fact]
-    public void The_end_of_a_run_without_revives_plays_the_failure_sound_drops_the_saved_run_and_leaves_the_best_score_to_the_over_state()
+    public void The_end_of_a_run_without_revives_plays_the_failure_sound_and_drops_the_saved_run_with_its_score_settled_as_the_best()
     {
         using var host = new ScreenHost();
         ScreenHost.Game.ReviveCount = 0;
@@ -59,7 +59,8 @@ public sealed class HeaderTests
         Assert.True(ScreenHost.Game.isFinish);
         Assert.Equal(0, GamePrefsManager.Instance.GetIntData(SaveKeys.HaveGame));
         Assert.Equal(8, GamePrefsManager.Instance.GetIntData(SaveKeys.PlayerMaxNumber));
-        Assert.Equal(0, GameData.GetMaxScore());
+        // Settled in the same save that drops the run, so no moment exists in which the run is gone and its score not counted.
+        Assert.Equal(500, GameData.GetMaxScore());
         Assert.Equal(["EnterOver"], host.Screens.Calls);
         // Once over, the power-ups and the pause stay still.
         host.Tap(host.Page.hammerBtn);

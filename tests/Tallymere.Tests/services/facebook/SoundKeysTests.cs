@@ -16,6 +16,7 @@ public sealed class SoundKeysTests
         var settings = Globals.gameSettings;
         Assert.Equal((false, false, true, 6), (settings.music, settings.sounds, settings.vibrate, settings.selectedThemeId));
         Assert.Equal((0, 0, 1, 6), (h.Prefs.GetInt("music", -1), h.Prefs.GetInt("sounds", -1), h.Prefs.GetInt("vibrate", -1), h.Prefs.GetInt("themeId", -1)));
+        h.Prefs.Flush();
         Assert.Contains("\"themeId\"", File.ReadAllText(h.Prefs.FilePath));
     }
 
@@ -29,6 +30,7 @@ public sealed class SoundKeysTests
 
         Assert.Equal((1, 0, 1), (h.Prefs.GetInt("music", -1), h.Prefs.GetInt("sounds", -1), h.Prefs.GetInt("vibrate", -1)));
         Assert.False(h.Prefs.HasKey("themeId"));
+        h.Prefs.Flush();
         Assert.Contains("\"vibrate\"", File.ReadAllText(h.Prefs.FilePath));
     }
 }

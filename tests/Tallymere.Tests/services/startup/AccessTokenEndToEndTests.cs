@@ -27,6 +27,7 @@ public sealed class AccessTokenEndToEndTests
         Assert.Equal(Token, h.Database.GetUserProfile()!.fbAccessToken);
         foreach (var file in Directory.GetFiles(h.Host.DataFolder, "*.sqlite*"))
             Assert.DoesNotContain(Token, Encoding.UTF8.GetString(File.ReadAllBytes(file)));
+        h.Prefs.Flush();
         Assert.DoesNotContain(Token, File.ReadAllText(h.Prefs.FilePath));
     }
 }
