@@ -146,9 +146,7 @@ public sealed partial class AppManager
 
     private static void UploadStoredProfile()
     {
-        var json = ProfileJson(RequireStoredProfile());
-        _ = new KWIROHttpRequest(null, KWIROApiTypes.SaveUserProfile, KWIROServices.userProfileMgr,
-            nameof(KWIROApiTypes.SaveUserProfile), json.ToJsonString(KWIROJson.WriteOptions));
+        ProfileUploadQueue.Send(ProfileJson(RequireStoredProfile()).ToJsonString(KWIROJson.WriteOptions));
     }
 
     /// <summary>

@@ -29,6 +29,26 @@ public sealed class ProfileUploadTests
     }
 
     [Fact]
+    public void Uploads_asked_for_one_after_another_reach_the_backend_in_that_order()
+    {
+        using var h = new AppHarness();
+        var profile = SetUp(h);
+
+        foreach (var score in new[] { 100, 200, 300 })
+        {
+            profile.maxScore = score;
+            h.App.updateUserProfile(profile, true);
+        }
+        // One upload at a time: were they all in flight together, the backend could store them in any order.
+        Assert.Equal(1, h.Host.Engine.Http.InFlight);
+        h.Settle();
+
+        Assert.Equal(3, h.SentCount(Upload));
+        Assert.Equal([100, 200, 300], h.Sent.Where(r => r.SubType == Upload).Select(r => (int)JsonNode.Parse(r.Data)!["maxScore"]!));
+        Assert.Equal(300, (int)JsonNode.Parse(h.Server.Store.GetProfile(profile.userId)!.json)!["maxScore"]!);
+    }
+
+    [Fact]
     public void Syncing_progress_uploads_the_stored_profile()
     {
         using var h = new AppHarness();
