@@ -19,6 +19,14 @@ public sealed class EngineLog
     /// <summary>When false nothing is written anywhere.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>A log whose lines go to standard error, for code that runs without an engine.</summary>
+    public static EngineLog StandardError()
+    {
+        var log = new EngineLog();
+        log.AddSink(new TextWriterLogSink(Console.Error));
+        return log;
+    }
+
     public void AddSink(ILogSink sink) { lock (_gate) _sinks.Add(sink); }
     public void RemoveSink(ILogSink sink) { lock (_gate) _sinks.Remove(sink); }
 
