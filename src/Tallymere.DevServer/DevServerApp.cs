@@ -89,7 +89,8 @@ public static class DevServerApp
             await Delay(options, cancel);
             var (form, failure) = await FormReader.ReadAsync(request, cancel);
             var result = failure ?? await upload.Receive(form!, request.HttpContext.Connection.LocalPort, cancel);
-            log.LogInformation("upload from {UserId}: {Status} {Error}", form?["userId"].ToString() ?? "", result.Status, result.ErrorMsg);
+            var userId = form?["userId"].ToString() ?? "";
+            DevServerLog.Upload(log, userId, result.Status, result.ErrorMsg);
             return Answer(result, options);
         }
 
@@ -118,7 +119,7 @@ public static class DevServerApp
                 AppId = form["appId"].ToString(),
             };
             var result = router.Run(operation);
-            log.LogInformation("{Service}/{SubType} from {UserId}: {Status} {Error}", service, operation.SubType, operation.UserId, result.Status, result.ErrorMsg);
+            DevServerLog.Operation(log, service, operation.SubType, operation.UserId, result.Status, result.ErrorMsg);
             return Answer(result, options);
         });
         return app;

@@ -119,7 +119,7 @@ internal static class LayerParser
         }
     }
 
-    private static Shape Star(RecipeObject o, (float X, float Y) middle)
+    private static PolygonShape Star(RecipeObject o, (float X, float Y) middle)
     {
         var c = o.Point("center", middle);
         var count = o.RequireNumber("points");
@@ -146,7 +146,7 @@ internal static class LayerParser
         return new StrokeShape(segments, [], width);
     }
 
-    private static Shape Text(RecipeObject o, (float X, float Y) middle)
+    private static StrokeShape Text(RecipeObject o, (float X, float Y) middle)
     {
         var text = o.OptionalString("text");
         if (string.IsNullOrEmpty(text)) throw new RecipeException($"{o.Where}: needs \"text\", a non-empty string");
@@ -161,7 +161,7 @@ internal static class LayerParser
         return TextLayout.Build(text, c.X, c.Y, size, weight, o.Number("tracking", 0), maxWidth);
     }
 
-    private static Shape Repeat(Shape shape, RecipeObject o)
+    private static RepeatedShape Repeat(Shape shape, RecipeObject o)
     {
         var count = o.Numbers("count", 2);
         if (count.Any(n => n != MathF.Floor(n) || n < 1) || count[0] * count[1] > MaxRepeat)

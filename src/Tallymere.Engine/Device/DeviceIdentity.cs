@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -11,7 +12,7 @@ internal static class DeviceIdentity
 {
     public const string FileName = "device-id";
     public const int IdLength = 32;
-    private const string HexDigits = "0123456789abcdef";
+    private static readonly SearchValues<char> HexDigits = SearchValues.Create("0123456789abcdef");
 
     public static string LoadOrCreate(string dataFolder, EngineLog log)
     {

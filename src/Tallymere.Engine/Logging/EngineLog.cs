@@ -25,6 +25,14 @@ public sealed class EngineLog
     /// <summary>When false nothing is written, except warnings and errors to the diagnostics sinks.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>A log whose lines go to standard error, for code that runs without an engine.</summary>
+    public static EngineLog StandardError()
+    {
+        var log = new EngineLog();
+        log.AddSink(new TextWriterLogSink(Console.Error));
+        return log;
+    }
+
     public void AddSink(ILogSink sink) { lock (_gate) _sinks.Add(sink); }
 
     /// <summary>Adds a sink that receives warnings and errors whether or not the log is enabled.</summary>

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Tallymere.Engine;
 
 /// <summary>
@@ -8,7 +10,7 @@ public static class AtomicFile
 {
     private const string TempSuffix = ".tmp";
     private const int TempIdLength = 32;
-    private const string HexDigits = "0123456789abcdef";
+    private static readonly SearchValues<char> HexDigits = SearchValues.Create("0123456789abcdef");
 
     /// <summary>Writes <paramref name="bytes"/> as the whole new content of <paramref name="path"/>, creating its folder.</summary>
     /// <exception cref="IOException">and <see cref="UnauthorizedAccessException"/> when the folder or file cannot be written.</exception>

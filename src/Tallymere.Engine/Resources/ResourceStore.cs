@@ -130,7 +130,7 @@ public sealed class ResourceStore(string root, EngineLog log)
         }
     }
 
-    private static IEnumerable<Sprite> ParseSprites(string path, string folder, string text)
+    private static List<Sprite> ParseSprites(string path, string folder, string text)
     {
         var root = ParseObject(path, text);
         if (root["sprites"] is not JsonArray list) throw new ResourceFormatException(path, "needs a \"sprites\" array");

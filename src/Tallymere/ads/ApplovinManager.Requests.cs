@@ -23,7 +23,7 @@ public sealed partial class ApplovinManager
         get
         {
             if (s_requests != null) return s_requests;
-            s_requests = new RequestState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : DateTime.Now);
+            s_requests = new RequestState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : new SystemClock().Now);
             StaticReset.Register(ResetAction);
             return s_requests;
         }

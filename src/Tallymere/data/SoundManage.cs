@@ -131,8 +131,7 @@ public sealed class SoundManage : Singleton<SoundManage>
     public void PlayShock()
     {
         if (!isOpenShock) return;
-        var board = UIManager.instance?.GetPage<UIGameRun>() is { isActived: true } page ? page.MergeFrame : null;
-        if (board?.Transform is not { } frame) return;
+        if (ShockFrame() is not { } frame) return;
         if (_shaken != frame)
         {
             StopShake();
@@ -140,6 +139,15 @@ public sealed class SoundManage : Singleton<SoundManage>
             _shakenOrigin = frame.LocalPosition;
         }
         _shockLeft = ShockSeconds;
+    }
+
+    /// <summary>What the open pages offer to shake (the board of the active gameplay page); none when nothing is offered.</summary>
+    private static RectTransform? ShockFrame()
+    {
+        if (UIManager.instance is not { } manager) return null;
+        foreach (var page in manager.updateList)
+            if (page is IShockTarget { ShockFrame: { } frame }) return frame;
+        return null;
     }
 
     protected override void Update()

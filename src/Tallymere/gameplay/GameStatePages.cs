@@ -17,14 +17,5 @@ public static class GameStatePages
     }
 
     /// <summary>Shows the page class <paramref name="pageName"/> of the game; false, and nothing shown, when there is none.</summary>
-    public static bool TryShow(string pageName, object? pageData = null)
-    {
-        var type = typeof(GameStatePages).Assembly.GetType(typeof(GameStatePages).Namespace + "." + pageName);
-        if (type == null || !typeof(BaseUIPage).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) == null)
-            return false;
-        var manager = UIManager.Instance;
-        var page = manager.pageDict.TryGetValue(pageName, out var shown) ? shown : (BaseUIPage)Activator.CreateInstance(type)!;
-        manager.ShowPage(pageName, page, pageData);
-        return true;
-    }
+    public static bool TryShow(string pageName, object? pageData = null) => UIManager.Instance.TryShowPage(pageName, pageData);
 }

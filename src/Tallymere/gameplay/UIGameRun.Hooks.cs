@@ -100,20 +100,9 @@ public sealed partial class UIGameRun
         public static bool ShowPage(string pageName, object? pageData = null)
         {
             if (showPage != null) return showPage(pageName, pageData);
-            var manager = UIManager.Instance;
-            if (manager.pageDict.TryGetValue(pageName, out var shown))
-            {
-                manager.ShowPage(pageName, shown, pageData);
-                return true;
-            }
-            var type = typeof(UIGameRun).Assembly.GetType(typeof(UIGameRun).Namespace + "." + pageName);
-            if (type == null || !typeof(BaseUIPage).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) == null)
-            {
-                Engine.Engine.Current.Log.Warning($"[UI] The page {pageName} is not part of this build");
-                return false;
-            }
-            manager.ShowPage(pageName, (BaseUIPage)Activator.CreateInstance(type)!, pageData);
-            return true;
+            if (UIManager.Instance.TryShowPage(pageName, pageData)) return true;
+            Engine.Engine.Current.Log.Warning($"[UI] The page {pageName} is not part of this build");
+            return false;
         }
 
         private static void Reset()

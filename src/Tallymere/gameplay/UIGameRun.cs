@@ -147,10 +147,10 @@ public sealed partial class UIGameRun : BaseUIPage
         maxScoreText = Widget<Text>(root, MaxScoreTextPath);
         curScoreText = Widget<Text>(root, CurScoreTextPath);
         tokenText = Widget<Text>(root, TokenTextPath);
-        diamondIcon = Find(root, DiamondIconPath);
-        MergeFrame = Find(root, MergeFramePath);
-        CardFrame = Find(root, CardFramePath);
-        MergeEffectFrame = Find(root, MergeEffectFramePath);
+        diamondIcon = Widget(root, DiamondIconPath);
+        MergeFrame = Widget(root, MergeFramePath);
+        CardFrame = Widget(root, CardFramePath);
+        MergeEffectFrame = Widget(root, MergeEffectFramePath);
         hammerBtn = root.Find(HammerButtonPath);
         background = root.GetComponent<Image>();
         BindButtons(root);
@@ -311,12 +311,4 @@ public sealed partial class UIGameRun : BaseUIPage
         var top = MergeFrameLeftTop;
         return new Vector3(top.X + MergeItemCtrl.size.X * column, top.Y + MergeItemCtrl.size.Y * k, 0);
     }
-
-    // ---- widgets ----------------------------------------------------------------------------
-
-    private static SceneObject Find(SceneObject root, string path) =>
-        root.Find(path) ?? throw new InvalidOperationException($"The gameplay page template has no \"{path}\"");
-
-    private static T Widget<T>(SceneObject root, string path) where T : class =>
-        Find(root, path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" of the gameplay page has no {typeof(T).Name}");
 }

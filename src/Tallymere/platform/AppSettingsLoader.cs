@@ -51,11 +51,11 @@ public static class AppSettingsLoader
 
     /// <summary>
     /// Loads the settings. <paramref name="environment"/> reads a variable (null when unset); lines go to
-    /// <paramref name="log"/>, or to standard error when there is none. Never throws for bad input.
+    /// <paramref name="log"/>, or to a log on standard error when there is none. Never throws for bad input.
     /// </summary>
     public static AppSettings Load(string settingsFilePath, Func<string, string?> environment, EngineLog? log)
     {
-        Action<string> warn = log != null ? log.Warning : message => Console.Error.WriteLine(message);
+        Action<string> warn = (log ?? EngineLog.StandardError()).Warning;
         var fromFile = ReadFile(settingsFilePath, warn);
         var settings = new AppSettings();
         var uploadGiven = false;

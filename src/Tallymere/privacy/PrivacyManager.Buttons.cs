@@ -34,7 +34,7 @@ public sealed partial class PrivacyManager
     private void BindClose(SceneObject screen, string path) => Bind(screen, path, () => CloseCanvas(screen));
 
     private static void Bind(SceneObject screen, string path, Action action) =>
-        Widget<Button>(screen, path).OnClick.AddListener(() => action());
+        BaseUIPage.Widget<Button>(screen, path).OnClick.AddListener(() => action());
 
     /// <summary>
     /// The back action while the privacy canvas is in use: an open screen returns to the menu, the menu closes.

@@ -123,30 +123,24 @@ public sealed partial class PrivacyManager : Behaviour
 
     private void FindScreens(SceneObject root)
     {
-        PrivacyMenuScreen = FindScreen(root, nameof(PrivacyMenuScreen));
-        LoadingScreen = FindScreen(root, nameof(LoadingScreen));
-        BlankScreen = FindScreen(root, nameof(BlankScreen));
-        ConsentOnScreen = FindScreen(root, nameof(ConsentOnScreen));
-        ConsentOffScreen = FindScreen(root, nameof(ConsentOffScreen));
-        ConsentOnSuccessScreen = FindScreen(root, nameof(ConsentOnSuccessScreen));
-        ConsentOffSuccessScreen = FindScreen(root, nameof(ConsentOffSuccessScreen));
-        HideDataScreen = FindScreen(root, nameof(HideDataScreen));
-        ShowDataScreen = FindScreen(root, nameof(ShowDataScreen));
-        HideDataSuccessScreen = FindScreen(root, nameof(HideDataSuccessScreen));
-        ShowDataSuccessScreen = FindScreen(root, nameof(ShowDataSuccessScreen));
-        ReqDataScreen = FindScreen(root, nameof(ReqDataScreen));
-        DeleteDataScreen = FindScreen(root, nameof(DeleteDataScreen));
-        DeleteErrorScreen = FindScreen(root, nameof(DeleteErrorScreen));
-        TermsCanvas = FindScreen(root, nameof(TermsCanvas));
-        ConsentButtonText = Widget<Text>(PrivacyMenuScreen, PrivacyPaths.ConsentButton + "/" + PrivacyPaths.Caption);
-        HideButtonText = Widget<Text>(PrivacyMenuScreen, PrivacyPaths.HideButton + "/" + PrivacyPaths.Caption);
+        PrivacyMenuScreen = BaseUIPage.Widget(root, nameof(PrivacyMenuScreen));
+        LoadingScreen = BaseUIPage.Widget(root, nameof(LoadingScreen));
+        BlankScreen = BaseUIPage.Widget(root, nameof(BlankScreen));
+        ConsentOnScreen = BaseUIPage.Widget(root, nameof(ConsentOnScreen));
+        ConsentOffScreen = BaseUIPage.Widget(root, nameof(ConsentOffScreen));
+        ConsentOnSuccessScreen = BaseUIPage.Widget(root, nameof(ConsentOnSuccessScreen));
+        ConsentOffSuccessScreen = BaseUIPage.Widget(root, nameof(ConsentOffSuccessScreen));
+        HideDataScreen = BaseUIPage.Widget(root, nameof(HideDataScreen));
+        ShowDataScreen = BaseUIPage.Widget(root, nameof(ShowDataScreen));
+        HideDataSuccessScreen = BaseUIPage.Widget(root, nameof(HideDataSuccessScreen));
+        ShowDataSuccessScreen = BaseUIPage.Widget(root, nameof(ShowDataSuccessScreen));
+        ReqDataScreen = BaseUIPage.Widget(root, nameof(ReqDataScreen));
+        DeleteDataScreen = BaseUIPage.Widget(root, nameof(DeleteDataScreen));
+        DeleteErrorScreen = BaseUIPage.Widget(root, nameof(DeleteErrorScreen));
+        TermsCanvas = BaseUIPage.Widget(root, nameof(TermsCanvas));
+        ConsentButtonText = BaseUIPage.Widget<Text>(PrivacyMenuScreen, PrivacyPaths.ConsentButton + "/" + PrivacyPaths.Caption);
+        HideButtonText = BaseUIPage.Widget<Text>(PrivacyMenuScreen, PrivacyPaths.HideButton + "/" + PrivacyPaths.Caption);
     }
-
-    private static SceneObject FindScreen(SceneObject root, string name) =>
-        root.Find(name) ?? throw new InvalidOperationException($"The privacy canvas has no {name}");
-
-    private static T Widget<T>(SceneObject screen, string path) where T : Component =>
-        screen.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"{screen.Name} has no {typeof(T).Name} at {path}");
 
     private static void ResetInstance() => s_instance = null;
 }

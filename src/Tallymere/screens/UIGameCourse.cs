@@ -192,7 +192,4 @@ public sealed class UIGameCourse : BaseUIPage, IBackActionHandler
         }
         _lifted.Clear();
     }
-
-    private static SceneObject Widget(SceneObject root, string path) =>
-        root.Find(path) ?? throw new InvalidOperationException($"{nameof(UIGameCourse)} has no {path}");
 }

@@ -22,8 +22,8 @@ public sealed class UIGameEvaluate : BaseUIPage, IBackActionHandler
     protected override void Awake()
     {
         var root = gameObject!;
-        Widget(root, OkPath).OnClick.AddListener(OnOk);
-        Widget(root, ClosePath).OnClick.AddListener(OnClose);
+        Widget<Button>(root, OkPath).OnClick.AddListener(OnOk);
+        Widget<Button>(root, ClosePath).OnClick.AddListener(OnClose);
     }
 
     protected override void Start()
@@ -64,7 +64,4 @@ public sealed class UIGameEvaluate : BaseUIPage, IBackActionHandler
         UIManager.Instance.ClosePage(this);
         return true;
     }
-
-    private static Button Widget(SceneObject root, string path) =>
-        root.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"{nameof(UIGameEvaluate)} has no button at {path}");
 }

@@ -26,8 +26,7 @@ public sealed class UIGameLevelUp : SelfClosingPopUp
     public Text levelText { get; private set; } = null!;
 
     protected override void Awake() =>
-        levelText = gameObject!.Find(LevelTextPath)?.GetComponent<Text>()
-            ?? throw new InvalidOperationException($"{nameof(UIGameLevelUp)} has no text at {LevelTextPath}");
+        levelText = Widget<Text>(gameObject!, LevelTextPath);
 
     protected override float StaySeconds => StayTime;
     protected override string StayTimerName => StayTimer;

@@ -49,7 +49,4 @@ public sealed class UIGameMaxBox : SelfClosingPopUp
         staticText.Content = Message;
         staticImage.Sprite = Engine.Engine.Current.Resources.LoadSprite(RingSprite);
     }
-
-    private static T Widget<T>(SceneObject root, string path) where T : Component =>
-        root.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"{nameof(UIGameMaxBox)} has no {typeof(T).Name} at {path}");
 }

@@ -26,8 +26,8 @@ public sealed class UIGameMoreGems : BaseUIPage, IBackActionHandler
     protected override void Awake()
     {
         var root = gameObject!;
-        Widget(root, WatchAdsPath).OnClick.AddListener(OnWatch);
-        Widget(root, ClosePath).OnClick.AddListener(OnDecline);
+        Widget<Button>(root, WatchAdsPath).OnClick.AddListener(OnWatch);
+        Widget<Button>(root, ClosePath).OnClick.AddListener(OnDecline);
     }
 
     protected override void Start()
@@ -75,7 +75,4 @@ public sealed class UIGameMoreGems : BaseUIPage, IBackActionHandler
         GameStateManager.Instance.EnterNextState(GameStateEnum.Over);
         UIManager.Instance.ClosePage(this);
     }
-
-    private static Button Widget(SceneObject root, string path) =>
-        root.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"{nameof(UIGameMoreGems)} has no button at {path}");
 }

@@ -29,8 +29,7 @@ public sealed class UIGameNewRecord : SelfClosingPopUp, IBackActionHandler
     public Text scorelText { get; private set; } = null!;
 
     protected override void Awake() =>
-        scorelText = gameObject!.Find(ScoreTextPath)?.GetComponent<Text>()
-            ?? throw new InvalidOperationException($"{nameof(UIGameNewRecord)} has no text at {ScoreTextPath}");
+        scorelText = Widget<Text>(gameObject!, ScoreTextPath);
 
     protected override float StaySeconds => StayTime;
     protected override string StayTimerName => StayTimer;

@@ -161,7 +161,4 @@ public sealed class UIGameResult : BaseUIPage, IBackActionHandler
         SoundManage.Instance.PlayMusic(SoundManage.ButtonAudio);
         PlatformUtil.OnGoAppStore();
     }
-
-    private static T Widget<T>(SceneObject root, string path) where T : Component =>
-        root.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"{nameof(UIGameResult)} has no {typeof(T).Name} at {path}");
 }

@@ -162,9 +162,8 @@ public sealed class UIGameResurrection : BaseUIPage, IGameStateRevive, IBackActi
 
     private static SceneObject Wire(SceneObject root, string path, Action onClick)
     {
-        var obj = root.Find(path) ?? throw new InvalidOperationException($"{nameof(UIGameResurrection)} has no {path}");
-        var button = obj.GetComponent<Button>() ?? throw new InvalidOperationException($"{path} is no button");
+        var button = Widget<Button>(root, path);
         button.OnClick.AddListener(onClick);
-        return obj;
+        return button.Owner;
     }
 }

@@ -53,7 +53,7 @@ public sealed class UIGameReward : BaseUIPage, IBackActionHandler
     protected override void Awake()
     {
         var root = gameObject!;
-        diamondTrans = root.Find(DiamondPath) ?? throw new InvalidOperationException($"{nameof(UIGameReward)} has no {DiamondPath}");
+        diamondTrans = Widget(root, DiamondPath);
         var canvas = root.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = PageLayer;

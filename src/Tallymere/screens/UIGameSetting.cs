@@ -120,9 +120,18 @@ public sealed class UIGameSetting : BaseUIPage, IBackActionHandler
             case SaveKeys.SoundOpen: UIGameRun.Hooks.SetSoundOpen(on); break;
             case SaveKeys.MusicOpen: UIGameRun.Hooks.SetMusicOpen(on); break;
             case SaveKeys.ShockOpen: UIGameRun.Hooks.SetShockOpen(on); break;
-            case SaveKeys.ColourBlindPalette: NumberIconSprites.UseColourBlindPalette(on); break;
+            case SaveKeys.ColourBlindPalette: UseColourBlindPalette(on); break;
             // Hints read their switch whenever the board comes to rest; nothing to apply now.
         }
+    }
+
+    /// <summary>Switches the number pictures' palette; the blocks on the board take the new pictures at once.</summary>
+    private static void UseColourBlindPalette(bool on)
+    {
+        NumberIconSprites.UseColourBlindPalette(on);
+        foreach (var column in GameManager.Instance.mergeItemCtrls)
+            foreach (var block in column)
+                block.SetNumberSprites();
     }
 
     /// <summary>Moves a volume by <paramref name="delta"/> percent within 0 to 100, shows, saves and applies it.</summary>

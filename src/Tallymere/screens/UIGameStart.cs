@@ -261,8 +261,4 @@ public sealed class UIGameStart : BaseUIPage
         SoundManage.Instance.PlayMusic(SoundManage.ButtonAudio);
         action();
     });
-
-    private static T Widget<T>(SceneObject root, string path) where T : class =>
-        (root.Find(path) ?? throw new InvalidOperationException($"The start page template has no \"{path}\""))
-        .GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" of the start page has no {typeof(T).Name}");
 }

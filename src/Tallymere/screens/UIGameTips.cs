@@ -46,7 +46,4 @@ public sealed class UIGameTips : BaseUIPage
         _closed = true;
         UIManager.Instance.ClosePage(this);
     }
-
-    private static SceneObject Widget(SceneObject root, string path) =>
-        root.Find(path) ?? throw new InvalidOperationException($"{nameof(UIGameTips)} has no {path}");
 }

@@ -96,7 +96,7 @@ public static partial class Globals
         get
         {
             if (StartUp.ServerDateTime is { } time) return time;
-            var now = Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : DateTime.Now;
+            var now = Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : new SystemClock().Now;
             StartUp.ServerDateTime = now.AddDays(-1);
             return StartUp.ServerDateTime.Value;
         }
@@ -194,7 +194,7 @@ public static partial class Globals
         get
         {
             if (s_serviceState != null) return s_serviceState;
-            s_serviceState = new ServiceState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : DateTime.Now);
+            s_serviceState = new ServiceState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : new SystemClock().Now);
             StaticReset.Register(ResetServiceState);
             return s_serviceState;
         }
@@ -275,7 +275,7 @@ public static partial class Globals
         get
         {
             if (s_adPacingState != null) return s_adPacingState;
-            s_adPacingState = new AdPacingState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : DateTime.Now);
+            s_adPacingState = new AdPacingState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : new SystemClock().Now);
             StaticReset.Register(ResetAdPacingState);
             return s_adPacingState;
         }

@@ -157,6 +157,14 @@ public class BaseUIPage : BaseObject
         animator.RunAnimation(_aniName, _action);
     }
 
+    /// <summary>The object at <paramref name="path"/> under <paramref name="root"/>; a template without it is a build fault and throws.</summary>
+    public static SceneObject Widget(SceneObject root, string path) =>
+        root.Find(path) ?? throw new InvalidOperationException($"\"{root.Name}\" has no \"{path}\"");
+
+    /// <summary>The <typeparamref name="T"/> of the object at <paramref name="path"/> under <paramref name="root"/>; throws when either is missing.</summary>
+    public static T Widget<T>(SceneObject root, string path) where T : class =>
+        Widget(root, path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" of \"{root.Name}\" has no {typeof(T).Name}");
+
     /// <summary>Runs once, after the root object is first built.</summary>
     protected virtual void Awake()
     {

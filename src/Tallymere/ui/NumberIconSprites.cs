@@ -62,8 +62,8 @@ public static class NumberIconSprites
     public static void Register(ResourceStore resources) => resources.RegisterSpriteSource(Folder, () => Create(ColourBlind));
 
     /// <summary>
-    /// Switches the tiles to the colour-blind palette or back: the pictures are made again in the running engine
-    /// and the blocks on the board take them at once; other pictures take them when next shown.
+    /// Switches the tiles to the colour-blind palette or back: the pictures are made again in the running engine;
+    /// pictures already shown take them when next set.
     /// </summary>
     public static void UseColourBlindPalette(bool on)
     {
@@ -73,9 +73,6 @@ public static class NumberIconSprites
         if (!Engine.Engine.IsRunning) return;
         Register(Engine.Engine.Current.Resources);
         DynamicUISpriteManager.Instance.ClearSpriteDic();
-        foreach (var column in GameManager.Instance.mergeItemCtrls)
-            foreach (var block in column)
-                block.SetNumberSprites();
     }
 
     /// <summary>Every number picture in the standard palette, tiles first, then highlights, then cards.</summary>

@@ -114,6 +114,27 @@ public sealed class UIManager : Behaviour
         pageInstance.Show();
     }
 
+    /// <summary>
+    /// Shows the page registered under <paramref name="pageName"/>, or else a new page of the game's class of that
+    /// name, with page data; false, and nothing shown, when neither exists (a build may leave pages out).
+    /// </summary>
+    public bool TryShowPage(string pageName, object? pageData = null)
+    {
+        var page = _pageDict.TryGetValue(pageName, out var registered) ? registered : CreatePage(pageName);
+        if (page == null) return false;
+        ShowPage(pageName, page, pageData);
+        return true;
+    }
+
+    /// <summary>A new page of the game's page class named <paramref name="pageName"/>; none without such a class that can be made.</summary>
+    private static BaseUIPage? CreatePage(string pageName)
+    {
+        var type = typeof(UIManager).Assembly.GetType(typeof(UIManager).Namespace + "." + pageName);
+        if (type == null || !typeof(BaseUIPage).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) == null)
+            return null;
+        return (BaseUIPage)Activator.CreateInstance(type)!;
+    }
+
     /// <summary>The registered page of class T, or none when it was never shown.</summary>
     public T? GetPage<T>() where T : BaseUIPage =>
         _pageDict.TryGetValue(PageName(typeof(T)), out var page) ? page as T : null;

@@ -4,6 +4,8 @@ namespace Tallymere.Engine.Tests.Art;
 
 public class PaintingTests
 {
+    private static readonly int[] ShadowColumns = [5, 15, 20, 25, 35];
+
     [Fact]
     public void A_linear_gradient_runs_from_its_first_stop_at_the_first_point_to_its_last_at_the_second()
     {
@@ -84,7 +86,7 @@ public class PaintingTests
     {
         var image = Draw(100, 100, """{ "kind": "rect", "rect": [20, 20, 60, 60], "shadow": { "color": "#000000", "blur": 10 } }""");
 
-        var alphas = new[] { 5, 15, 20, 25, 35 }.Select(x => image.GetPixel(x, 50).A).ToArray();
+        var alphas = ShadowColumns.Select(x => image.GetPixel(x, 50).A).ToArray();
 
         Assert.Equal(0, alphas[0]);
         Assert.Equal(255, alphas[4]);

@@ -69,8 +69,8 @@ public sealed class HierarchyTests : IDisposable
     public void Loading_a_scene_destroys_everything_but_kept_roots_and_happens_at_the_end_of_the_frame()
     {
         var built = new List<int>();
-        _host.Engine.Scenes.Register(0, () => { built.Add(0); new SceneObject("Splash"); });
-        _host.Engine.Scenes.Register(1, () => { built.Add(1); new SceneObject("Game"); });
+        _host.Engine.Scenes.Register(0, () => { built.Add(0); _ = new SceneObject("Splash"); });
+        _host.Engine.Scenes.Register(1, () => { built.Add(1); _ = new SceneObject("Game"); });
         _host.Boot(0);
         var kept = new SceneObject("Kept");
         var keptChild = Child(kept, "Inner");

@@ -111,7 +111,7 @@ public sealed class UserProfileStorageTests
         db.SyncUserDetailAsPerCloudProfile(null!);
 
         Assert.Equal("local", db.GetUserProfile()?.userId);
-        Assert.Contains(s.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("\n", StringComparison.Ordinal));
+        Assert.Contains(s.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains('\n', StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Tallymere.Engine;
+
 namespace Tallymere.Tests.Gameplay;
 
 /// <summary>
@@ -9,7 +11,7 @@ internal sealed class Autoplayer(BoardHost host)
     private const int TieSeed = 1;
 
     private readonly BestBlock _best = new();
-    private readonly Random _ties = new(TieSeed);
+    private readonly SeededRandom _ties = new(TieSeed);
 
     public int CardsPlayed { get; private set; }
     public int RunsStarted { get; private set; }

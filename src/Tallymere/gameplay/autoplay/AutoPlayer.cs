@@ -27,7 +27,7 @@ public sealed partial class AutoPlayer
     public const float StillTolerance = 0.5f;
 
     private readonly Engine.Engine _engine;
-    private readonly Random _random;
+    private readonly SeededRandom _random;
     private readonly Queue<PointerStep> _gesture = new();
     private readonly BestBlock _bestBlock = new();
     private readonly Dictionary<string, int> _pageVisits = new(StringComparer.Ordinal);
@@ -41,7 +41,7 @@ public sealed partial class AutoPlayer
     public AutoPlayer(Engine.Engine engine, int seed)
     {
         _engine = engine;
-        _random = new Random(seed);
+        _random = new SeededRandom(seed);
         _restTarget = NextRest();
     }
 
@@ -139,5 +139,5 @@ public sealed partial class AutoPlayer
         _pageVisits[screen] = _pageVisits.GetValueOrDefault(screen) + 1;
     }
 
-    private int NextRest() => _random.Next(MinRestFrames, MaxRestFrames + 1);
+    private int NextRest() => _random.Range(MinRestFrames, MaxRestFrames + 1);
 }

@@ -14,14 +14,7 @@ public sealed class BestBlock
 
     /// <summary>
     /// The block that scores most when <paramref name="amount"/> is added to it; ties are broken by
-    /// <paramref name="random"/>, so a seed gives the same choices. None when every block is at the largest number.
-    /// </summary>
-    public MergeItemCtrl? Choose(List<List<MergeItemCtrl>> board, int amount, Random random) =>
-        Choose(board, amount, new SystemTies(random));
-
-    /// <summary>
-    /// The same choice with ties broken by the engine's random source (<paramref name="random"/>), as the hint of
-    /// the gameplay page asks for it.
+    /// <paramref name="random"/>, so a seeded source gives the same choices. None when every block is at the largest number.
     /// </summary>
     public MergeItemCtrl? Choose(List<List<MergeItemCtrl>> board, int amount, IRandomSource random) =>
         Choose(board, amount, new EngineTies(random));
@@ -54,11 +47,6 @@ public sealed class BestBlock
     private interface ITies
     {
         int Below(int count);
-    }
-
-    private readonly struct SystemTies(Random random) : ITies
-    {
-        public int Below(int count) => random.Next(count);
     }
 
     private readonly struct EngineTies(IRandomSource random) : ITies

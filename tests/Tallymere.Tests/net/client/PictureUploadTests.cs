@@ -7,6 +7,8 @@ namespace Tallymere.Tests.Net.Client;
 
 public sealed class PictureUploadTests : IDisposable
 {
+    private static readonly string[] PartsInOrder = ["name=action", "name=file", "name=userId", "name=file; filename=score-card.png"];
+
     private readonly ClientHarness _harness = new();
     private readonly ConcurrentQueue<ObservedRequest> _seen = new();
 
@@ -39,7 +41,7 @@ public sealed class PictureUploadTests : IDisposable
         Assert.Equal("/upload", request.Path);
         Assert.StartsWith("multipart/form-data", request.ContentType);
         var body = request.BodyText;
-        var order = new[] { "name=action", "name=file", "name=userId", "name=file; filename=score-card.png" }.Select(part => body.IndexOf(part, StringComparison.Ordinal)).ToList();
+        var order = PartsInOrder.Select(part => body.IndexOf(part, StringComparison.Ordinal)).ToList();
         Assert.DoesNotContain(-1, order);
         Assert.Equal(order.Order(), order);
         Assert.Contains("Content-Type: image/png", body);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallymere.Engine;
 using Tallymere.Tests.Gameplay;
 
 namespace Tallymere.Tests.Screens.Run;
@@ -41,7 +42,7 @@ public sealed class BoardHintTests
         Assert.Empty(Glowing());
         host.Host.StepSeconds(0.4f);
 
-        var bots = new BestBlock().Choose(ScreenHost.Game.mergeItemCtrls, ScreenHost.Game.cardCtrls[0].Number, new Random(1));
+        var bots = new BestBlock().Choose(ScreenHost.Game.mergeItemCtrls, ScreenHost.Game.cardCtrls[0].Number, new SeededRandom(1));
         Assert.Same(host.Board.Block(2, 0), bots);
         Assert.Equal(hintsOn ? [bots!] : [], Glowing());
         Assert.Equal(hintsOn ? bots : null, Hint(host).Hinted);

@@ -2,13 +2,15 @@ namespace Tallymere.Tests.Services.Config;
 
 public sealed class ScheduleGateTests
 {
+    private static readonly int[] OtherJobs = [109, 117, 201, 0];
+
     [Fact]
     public void With_an_empty_table_the_configuration_fetch_is_always_due_and_every_other_job_never()
     {
         using var harness = new ConfigHarness();
 
         Assert.All(Enumerable.Range(0, 3), _ => Assert.True(harness.App.doCallAPI(113)));
-        Assert.All(new[] { 109, 117, 201, 0 }, type => Assert.False(harness.App.doCallAPI(type)));
+        Assert.All(OtherJobs, type => Assert.False(harness.App.doCallAPI(type)));
     }
 
     [Fact]

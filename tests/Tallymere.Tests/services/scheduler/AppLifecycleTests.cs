@@ -5,6 +5,8 @@ namespace Tallymere.Tests.Services.Scheduler;
 
 public sealed class AppLifecycleTests : IDisposable
 {
+    private static readonly string[] ServiceObjects = ["SchedulerManager", "NativeEventManager", "MemoryManager", "EventBusManager", "FirebaseController", "AppsFlyerInit"];
+
     private const string SessionReport = "analyticsMgr/saveUserSession";
     private readonly BackendConfigHarness _harness = new();
     private readonly RecordingAds _ads = new();
@@ -108,7 +110,7 @@ public sealed class AppLifecycleTests : IDisposable
         AppServiceObjects.Create();
 
         var names = Host.Engine.World.RootObjects.Select(o => o.Name).ToList();
-        Assert.All(new[] { "SchedulerManager", "NativeEventManager", "MemoryManager", "EventBusManager", "FirebaseController", "AppsFlyerInit" },
+        Assert.All(ServiceObjects,
             name => Assert.Single(names, n => n == name));
     }
 
