@@ -31,6 +31,8 @@ public sealed class DisplaySession : IDisposable
         return StartXvfb([]);
     }
 
+    private static readonly string[] XvfbArgs = ["-displayfd", "1", "-screen", "0", "1400x1400x24", "-nolisten", "tcp"];
+
     /// <summary>
     /// A private Xvfb server started with <paramref name="serverArgs"/> added (for example "-extension GLX", a
     /// display on which no drawing context can be made); dispose it to stop the server.
@@ -41,7 +43,7 @@ public sealed class DisplaySession : IDisposable
         if (xvfb == null)
             return new DisplaySession(null, null, "No display is set (DISPLAY) and Xvfb is not installed (apt-get install xvfb), so no window can open");
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1400x1400x24", "-nolisten", "tcp" }.Concat(serverArgs)) psi.ArgumentList.Add(a);
+        foreach (var a in XvfbArgs.Concat(serverArgs)) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         var line = p.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(15)) || line.Result is not { } number || !int.TryParse(number.Trim(), out _))
