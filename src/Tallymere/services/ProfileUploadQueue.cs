@@ -11,8 +11,6 @@ internal static class ProfileUploadQueue
     private static readonly Queue<string> s_waiting = new();
     private static bool s_sending;
 
-    static ProfileUploadQueue() => StaticReset.Register(Reset);
-
     /// <summary>Uploads <paramref name="profileJson"/> now, or once the uploads asked for before it have ended.</summary>
     public static void Send(string profileJson)
     {
@@ -27,6 +25,7 @@ internal static class ProfileUploadQueue
     private static void Start(string profileJson)
     {
         s_sending = true;
+        StaticReset.Register(Reset);
         _ = new KWIROHttpRequest(OnEnded, KWIROApiTypes.SaveUserProfile, KWIROServices.userProfileMgr,
             nameof(KWIROApiTypes.SaveUserProfile), profileJson);
     }
