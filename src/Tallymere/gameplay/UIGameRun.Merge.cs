@@ -18,8 +18,8 @@ public sealed partial class UIGameRun
         var number = target.Number;
         var links = mergetStepDataList.Count;
         var depth = stepCount;
-        var points = ScorePerNumber * number * (links - 1);
-        var total = points * (links + 1);
+        var points = MergePoints.PerBlock(number, links);
+        var total = MergePoints.Total(number, links);
         for (var i = 0; i < mergetStepDataList.Count; i++)
         {
             var link = mergetStepDataList[i];
