@@ -9,13 +9,13 @@ public sealed class BoardGroup
     private readonly List<BoardCell> _members = new(GameStaticData.MergeColumn * GameStaticData.MergeLine);
     private readonly List<BoardLink> _links = new(GameStaticData.MergeColumn * GameStaticData.MergeLine);
 
-    internal BoardGroup(BoardCell start)
+    /// <summary>An empty group, to be filled by searches that reuse it.</summary>
+    public BoardGroup()
     {
-        Start = start;
-        _members.Add(start);
+        Start = null!;
     }
 
-    public BoardCell Start { get; }
+    public BoardCell Start { get; private set; }
 
     /// <summary>The blocks found, in the order the search reached them, start block first.</summary>
     public IReadOnlyList<BoardCell> Members => _members;
@@ -40,6 +40,15 @@ public sealed class BoardGroup
 
     /// <summary>Points the merge adds to the score.</summary>
     public int Points => MergePoints.Total(Start.Number, _links.Count);
+
+    internal void Reset(BoardCell start)
+    {
+        _members.Clear();
+        _links.Clear();
+        Depth = 0;
+        Start = start;
+        _members.Add(start);
+    }
 
     internal bool Contains(BoardCell cell) => _members.Contains(cell);
 

@@ -20,10 +20,12 @@ public static class BoardGroupSearch
         return neighbourColumn >= 0 && neighbourColumn < GameStaticData.MergeColumn && neighbourLine >= 0 && neighbourLine < GameStaticData.MergeLine;
     }
 
-    public static BoardGroup Find(BoardModel board, int column, int line)
+    /// <summary>The group around the block at a cell, filled into <paramref name="into"/> when given (so a scan need not allocate), else into a new group.</summary>
+    public static BoardGroup Find(BoardModel board, int column, int line, BoardGroup? into = null)
     {
         var start = board.At(column, line) ?? throw new ArgumentOutOfRangeException(nameof(column), $"No block at ({column}, {line})");
-        var group = new BoardGroup(start);
+        var group = into ?? new BoardGroup();
+        group.Reset(start);
         if (!group.MustEliminate) VisitNeighbours(board, group, start, 1, column, line);
         return group;
     }

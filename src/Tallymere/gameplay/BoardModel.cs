@@ -19,6 +19,7 @@ public sealed class BoardModel
     private readonly List<List<BoardCell>> _columns = new(GameStaticData.MergeColumn);
     private readonly List<BoardCell> _newCells = new(Cells);
     private readonly List<int> _candidates = new(GameStaticData.InitNumberMax);
+    private readonly List<BoardCell> _spare = new(Cells);
 
     public BoardModel()
     {
@@ -46,16 +47,32 @@ public sealed class BoardModel
     /// <summary>The blocks of the last <see cref="Refill"/>, in the order they were made.</summary>
     public IReadOnlyList<BoardCell> NewCells => _newCells;
 
+    /// <summary>Empties the board. Its blocks may be reused by the next <see cref="Append"/>, so references to them end here.</summary>
     public void Clear()
     {
-        foreach (var column in _columns) column.Clear();
+        _newCells.Clear();
+        foreach (var column in _columns)
+        {
+            _spare.AddRange(column);
+            column.Clear();
+        }
     }
 
     /// <summary>Puts a block on top of a column.</summary>
     public BoardCell Append(int column, int number, bool isDiamond = false)
     {
         var blocks = _columns[column];
-        var cell = new BoardCell(column, blocks.Count, number, isDiamond);
+        BoardCell cell;
+        if (_spare.Count == 0) cell = new BoardCell(column, blocks.Count, number, isDiamond);
+        else
+        {
+            cell = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+            cell.ColumnIndex = column;
+            cell.LineIndex = blocks.Count;
+            cell.Number = number;
+            cell.isDiamond = isDiamond;
+        }
         blocks.Add(cell);
         return cell;
     }
@@ -109,7 +126,7 @@ public sealed class BoardModel
     // ---- search -----------------------------------------------------------------------------
 
     /// <summary>The group around the block at a cell (see <see cref="BoardGroupSearch"/>).</summary>
-    public BoardGroup FindGroup(int column, int line) => BoardGroupSearch.Find(this, column, line);
+    public BoardGroup FindGroup(int column, int line, BoardGroup? into = null) => BoardGroupSearch.Find(this, column, line, into);
 
     /// <summary>The first group that starts something, visiting lines from the top down and each line from the left; none on a board at rest.</summary>
     public BoardGroup? Scan()

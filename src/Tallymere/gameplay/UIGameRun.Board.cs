@@ -5,6 +5,7 @@ namespace Tallymere;
 public sealed partial class UIGameRun
 {
     private readonly BoardModel _fresh = new();
+    private readonly BoardGroup _group = new();
 
     /// <summary>
     /// Clears the blocks and cards, then rebuilds the saved run when there is one, or builds the lesson's fixed board
@@ -147,7 +148,7 @@ public sealed partial class UIGameRun
         detectionMergeList.Clear();
         mergetStepDataList.Clear();
         stepCount = 0;
-        var group = board.FindGroup(column, line);
+        var group = board.FindGroup(column, line, _group);
         var start = BlockOf(group.Start);
         detectionMergeList.Add(start);
         if (group.MustEliminate)
