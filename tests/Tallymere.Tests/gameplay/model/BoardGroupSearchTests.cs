@@ -16,6 +16,8 @@ public sealed class BoardGroupSearchTests
         { "1 3 1 3 1 / 3 1 7 1 3 / 1 7 7 7 1 / 3 1 7 1 3 / 1 3 1 3 1", "2,2", "3,2>2,2:1 2,1>2,2:1 1,2>2,2:1 2,3>2,2:1", 1 },
         // The same plus from its top: the centre first, then its other arms from it.
         { "1 3 1 3 1 / 3 1 7 1 3 / 1 7 7 7 1 / 3 1 7 1 3 / 1 3 1 3 1", "2,3", "2,2>2,3:1 3,2>2,2:2 2,1>2,2:2 1,2>2,2:2", 2 },
+        // Blocks of 50 and more still merge with equal neighbours.
+        { "1 3 1 3 1 / 3 1 3 1 3 / 1 3 1 3 1 / 3 1 3 1 3 / 50 50 50 3 1", "0,0", "1,0>0,0:1 2,0>1,0:2", 2 },
         // Two equal blocks are found but do not merge.
         { "1 3 1 3 1 / 3 1 3 1 3 / 1 3 1 3 1 / 3 1 3 1 3 / 5 5 1 3 1", "0,0", "1,0>0,0:1", 1 },
     };
@@ -74,5 +76,40 @@ public sealed class BoardGroupSearchTests
 
         Assert.Equal(start, group == null ? null : Cells.Of(group.Start));
         if (group != null) Assert.Equal(eliminates, group.MustEliminate);
+    }
+
+    [Fact]
+    public void A_card_that_matches_two_connected_neighbours_makes_its_block_the_target_whatever_the_scan_order()
+    {
+        // The 2 at (2, 2) becomes 3 and joins the 3s at (3, 2) and (3, 3), though a scan would meet (3, 3) first.
+        var board = BoardModel.From(BoardGrid.Parse("1 4 1 4 1 / 4 1 4 3 4 / 1 4 2 3 1 / 4 1 4 1 4 / 1 4 1 4 1"));
+        board.At(2, 2)!.Number += 1;
+
+        var group = board.FindGroup(2, 2);
+
+        Assert.True(group.Merges);
+        Assert.Equal("3,2>2,2:1 3,3>3,2:2", Cells.Links(group));
+        Assert.Equal(90, group.Points);
+        Assert.Equal("3,3", Cells.Of(board.Scan()!.Start));
+    }
+
+    [Fact]
+    public void The_lesson_board_rests_and_its_two_guided_launches_of_1_merge_three_2s_into_the_second_guided_block()
+    {
+        var board = BoardModel.From(GameStaticData.CourseNumbers);
+        Assert.Null(board.Scan());
+
+        var first = board.At(GuidedCells.Step1Column, GuidedCells.TargetLine)!;
+        first.Number += GameStaticData.CourseCards[0];
+        Assert.False(board.FindGroup(first.ColumnIndex, first.LineIndex).Starts);
+
+        var second = board.At(GuidedCells.Step2Column, GuidedCells.TargetLine)!;
+        second.Number += GameStaticData.CourseCards[1];
+        var group = board.FindGroup(second.ColumnIndex, second.LineIndex);
+
+        Assert.True(group.Merges);
+        Assert.Equal("3,2>2,2:1 1,2>2,2:1", Cells.Links(group));
+        Assert.Equal(60, board.Merge(group));
+        Assert.Equal(3, second.Number);
     }
 }
