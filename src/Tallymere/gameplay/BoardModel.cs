@@ -16,6 +16,9 @@ public sealed class BoardModel
 
     private const int Cells = GameStaticData.MergeColumn * GameStaticData.MergeLine;
 
+    /// <summary>Most steps <see cref="Settle"/> resolves: far beyond any real chain, it only stops a supply that keeps making groups.</summary>
+    public const int SettleStepLimit = Cells * Cells;
+
     private readonly List<List<BoardCell>> _columns = new(GameStaticData.MergeColumn);
     private readonly List<BoardCell> _newCells = new(Cells);
     private readonly List<int> _candidates = new(GameStaticData.InitNumberMax);
@@ -202,7 +205,7 @@ public sealed class BoardModel
     /// closes the gaps and the supply refills them, new numbers following the largest number reached. No diamond is
     /// placed. Returns the points of each step in order (0 for an elimination).
     /// </summary>
-    public List<int> Settle(IRandomSource random, int largest, int maxSteps = Cells * Cells)
+    public List<int> Settle(IRandomSource random, int largest, int maxSteps = SettleStepLimit)
     {
         var gains = new List<int>();
         while (gains.Count < maxSteps && Scan() is { } group)
