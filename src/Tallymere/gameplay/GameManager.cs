@@ -15,8 +15,8 @@ public sealed class GameManager : Singletion<GameManager>
     public const int RainbowCostStep = 10;
 
     /// <summary>A new block's number is drawn from 1 to the larger of this and the run's largest number less <see cref="SupplyRangeGap"/>.</summary>
-    public const int SupplyRangeFloor = 5;
-    public const int SupplyRangeGap = 3;
+    public const int SupplyRangeFloor = BoardModel.SupplyRangeFloor;
+    public const int SupplyRangeGap = BoardModel.SupplyRangeGap;
 
     /// <summary>The largest number a run starts with.</summary>
     public const int StartMaxNumber = 5;
@@ -64,6 +64,8 @@ public sealed class GameManager : Singletion<GameManager>
 
     /// <summary>The best score the end of this run replaced, until the over state has compared the score with it.</summary>
     internal int? bestScoreBeforeRunEnd;
+
+    private readonly BoardModel _board = new();
 
     /// <summary>The bag of card amounts, filled on first use and never emptied.</summary>
     public readonly List<int> numberList = new(CardBagSize);
@@ -155,11 +157,7 @@ public sealed class GameManager : Singletion<GameManager>
     }
 
     /// <summary>The number of a newly supplied block: uniform from 1 to max(5, largest number - 3).</summary>
-    public int GetMergeNumber()
-    {
-        var top = Math.Max(SupplyRangeFloor, curMaxNumber - SupplyRangeGap);
-        return Random.Range(1, top + 1);
-    }
+    public int GetMergeNumber() => BoardModel.SupplyNumber(Random, curMaxNumber);
 
     /// <summary>Draws how many cards must be dropped before the next diamond.</summary>
     public void DrawDiamondNeedStep() => diamondNeedStep = Random.Range(GameStaticData.DiamondMinStep, GameStaticData.DiamondMaxStep);
@@ -213,7 +211,7 @@ public sealed class GameManager : Singletion<GameManager>
     /// the lesson; during the lesson only the guided block of the current step.
     /// </summary>
     public bool DetectionCourse(MergeItemCtrl? target) =>
-        target == null || !isCourse || UIGameCourse.IsGuidedTarget(CourseStep, target.ColumnIndex, target.LineIndex);
+        target == null || GuidedCells.MayAim(isCourse, CourseStep, target.ColumnIndex, target.LineIndex);
 
     // ---- board and cards --------------------------------------------------------------------
 
@@ -267,16 +265,23 @@ public sealed class GameManager : Singletion<GameManager>
     }
 
     /// <summary>Whether a fresh board may not take <paramref name="targetNumber"/> at a cell: the block below or to the left carries it.</summary>
-    public bool GetMergeItemsBaseTarget(int targetNumber, int column, int line) =>
-        GetNextMergeBaseTarget(targetNumber, column, line) || GetMergeOthreItemsBaseTarget(targetNumber, column, line);
+    public bool GetMergeItemsBaseTarget(int targetNumber, int column, int line) => ReadBoard().RepeatsBelowOrLeft(targetNumber, column, line);
 
     /// <summary>Whether the block directly below the cell carries <paramref name="targetNumber"/>.</summary>
-    public bool GetNextMergeBaseTarget(int targetNumber, int column, int line) =>
-        line > 0 && column < mergeItemCtrls.Count && line - 1 < mergeItemCtrls[column].Count
-        && mergeItemCtrls[column][line - 1].Number == targetNumber;
+    public bool GetNextMergeBaseTarget(int targetNumber, int column, int line) => ReadBoard().RepeatsBelow(targetNumber, column, line);
 
     /// <summary>Whether the block directly to the left of the cell carries <paramref name="targetNumber"/>.</summary>
-    public bool GetMergeOthreItemsBaseTarget(int targetNumber, int column, int line) =>
-        column > 0 && column - 1 < mergeItemCtrls.Count && line < mergeItemCtrls[column - 1].Count
-        && mergeItemCtrls[column - 1][line].Number == targetNumber;
+    public bool GetMergeOthreItemsBaseTarget(int targetNumber, int column, int line) => ReadBoard().RepeatsLeft(targetNumber, column, line);
+
+    /// <summary>
+    /// The board's numbers and diamonds as they stand, in the board model the rules run on; a cell of the model is
+    /// the block at the same place in <see cref="mergeItemCtrls"/>. Valid until the next read.
+    /// </summary>
+    public BoardModel ReadBoard()
+    {
+        _board.Clear();
+        for (var column = 0; column < mergeItemCtrls.Count && column < GameStaticData.MergeColumn; column++)
+            foreach (var block in mergeItemCtrls[column]) _board.Append(column, block.Number, block.isDiamond);
+        return _board;
+    }
 }

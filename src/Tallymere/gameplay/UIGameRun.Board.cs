@@ -4,7 +4,8 @@ namespace Tallymere;
 
 public sealed partial class UIGameRun
 {
-    private readonly List<int> _candidates = new(GameStaticData.InitNumberMax);
+    private readonly BoardModel _fresh = new();
+    private readonly BoardGroup _group = new();
 
     /// <summary>
     /// Clears the blocks and cards, then rebuilds the saved run when there is one, or builds the lesson's fixed board
@@ -50,24 +51,9 @@ public sealed partial class UIGameRun
     public void CreateInitMergeItems()
     {
         PrepareColumns();
-        var random = Engine.Engine.Current.Random;
+        _fresh.FillFresh(Engine.Engine.Current.Random, initMergeNumberList);
         for (var column = 0; column < GameStaticData.MergeColumn; column++)
-        {
-            for (var line = 0; line < GameStaticData.MergeLine; line++)
-            {
-                _candidates.Clear();
-                _candidates.AddRange(initMergeNumberList);
-                int number;
-                do
-                {
-                    var index = random.Range(0, _candidates.Count);
-                    number = _candidates[index];
-                    _candidates.RemoveAt(index);
-                }
-                while (Game.GetMergeItemsBaseTarget(number, column, line) && _candidates.Count > 0);
-                CreateBlock(column, number, line);
-            }
-        }
+            foreach (var cell in _fresh.Column(column)) CreateBlock(column, cell.Number, cell.LineIndex);
     }
 
     /// <summary>Rebuilds the saved board and its diamonds; a saved board that cannot be used gives a fresh one.</summary>
@@ -93,9 +79,10 @@ public sealed partial class UIGameRun
     /// <summary>Scans the settled board from the top line down, left to right, and starts the first merge or elimination found.</summary>
     public bool GetMergeItemsBaseStart()
     {
+        var board = Game.ReadBoard();
         for (var line = GameStaticData.MergeLine - 1; line >= 0; line--)
             for (var column = 0; column < GameStaticData.MergeColumn; column++)
-                if (GetMergeItemsBaseTarget(column, line)) return true;
+                if (StartGroup(board, column, line)) return true;
         return false;
     }
 
@@ -103,31 +90,13 @@ public sealed partial class UIGameRun
     /// Searches the group of equal connected blocks around a cell and starts its resolution: a number of 0 or less
     /// is eliminated, a group of three or more merges into the block at the cell. Returns whether anything started.
     /// </summary>
-    public bool GetMergeItemsBaseTarget(int column, int line)
-    {
-        detectionMergeList.Clear();
-        mergetStepDataList.Clear();
-        stepCount = 0;
-        var start = Game.mergeItemCtrls[column][line];
-        detectionMergeList.Add(start);
-        if (start.Number <= 0)
-        {
-            EliminateMerge(start);
-            return true;
-        }
-        GetMergeItemsBaseTarget(start, 1, column, line);
-        if (detectionMergeList.Count < GameStaticData.MinMergeCount) return false;
-        MergeAnimation(start);
-        return true;
-    }
+    public bool GetMergeItemsBaseTarget(int column, int line) => StartGroup(Game.ReadBoard(), column, line);
 
     /// <summary>Tries the neighbours of <paramref name="last"/>'s cell in the order right, down, left, up, at depth <paramref name="step"/>.</summary>
     public void GetMergeItemsBaseTarget(MergeItemCtrl last, int step, int column, int line)
     {
-        if (column < GameStaticData.MergeColumn - 1) GetNextMergeBaseTarget(last, step, column + 1, line);
-        if (line > 0) GetNextMergeBaseTarget(last, step, column, line - 1);
-        if (column > 0) GetNextMergeBaseTarget(last, step, column - 1, line);
-        if (line < GameStaticData.MergeLine - 1) GetNextMergeBaseTarget(last, step, column, line + 1);
+        for (var side = 0; side < BoardGroupSearch.SideCount; side++)
+            if (BoardGroupSearch.TryNeighbour(side, column, line, out var c, out var l)) GetNextMergeBaseTarget(last, step, c, l);
     }
 
     /// <summary>Adds the block at a cell to the group when it equals <paramref name="last"/> and is new, then explores from it (depth first).</summary>
@@ -175,6 +144,34 @@ public sealed partial class UIGameRun
             if (cell.LineIndex >= 0 && cell.LineIndex < column.Count) column[cell.LineIndex].SetDiamond(true);
         }
     }
+
+    /// <summary>The search of the board model, its group copied into the page's search state with the blocks of its cells.</summary>
+    private bool StartGroup(BoardModel board, int column, int line)
+    {
+        detectionMergeList.Clear();
+        mergetStepDataList.Clear();
+        stepCount = 0;
+        var group = board.FindGroup(column, line, _group);
+        var start = BlockOf(group.Start);
+        detectionMergeList.Add(start);
+        if (group.MustEliminate)
+        {
+            EliminateMerge(start);
+            return true;
+        }
+        foreach (var link in group.Links)
+        {
+            var moving = BlockOf(link.merge);
+            detectionMergeList.Add(moving);
+            mergetStepDataList.Add(new MergeStepData(link.StepNumber, BlockOf(link.target), moving));
+        }
+        stepCount = group.Depth;
+        if (!group.Merges) return false;
+        MergeAnimation(start);
+        return true;
+    }
+
+    private static MergeItemCtrl BlockOf(BoardCell cell) => Game.mergeItemCtrls[cell.ColumnIndex][cell.LineIndex];
 
     private void PrepareColumns()
     {

@@ -5,7 +5,6 @@ namespace Tallymere;
 
 public sealed partial class UIGameRun
 {
-    private readonly List<MergeItemCtrl> _newBlocks = new(GameStaticData.MergeColumn * GameStaticData.MergeLine);
     private readonly List<MergeItemCtrl> _eliminated = new(GameStaticData.MergeColumn * GameStaticData.MergeLine);
 
     /// <summary>
@@ -18,8 +17,8 @@ public sealed partial class UIGameRun
         var number = target.Number;
         var links = mergetStepDataList.Count;
         var depth = stepCount;
-        var points = ScorePerNumber * number * (links - 1);
-        var total = points * (links + 1);
+        var points = MergePoints.PerBlock(number, links);
+        var total = MergePoints.Total(number, links);
         for (var i = 0; i < mergetStepDataList.Count; i++)
         {
             var link = mergetStepDataList[i];
@@ -59,30 +58,35 @@ public sealed partial class UIGameRun
     /// </summary>
     public void SupplyMergeItem()
     {
-        _newBlocks.Clear();
+        var board = Game.ReadBoard();
+        var diamondDue = !Game.isHaveDiamond && Game.mergeStep >= Game.diamondNeedStep;
+        var diamond = board.Refill(Engine.Engine.Current.Random, Game.curMaxNumber, diamondDue);
+        MergeItemCtrl? diamondBlock = null;
         var shortColumns = 0;
         var delay = 0f;
-        for (var column = 0; column < GameStaticData.MergeColumn; column++)
+        var column = -1;
+        var firstNewLine = 0;
+        foreach (var cell in board.NewCells)
         {
-            var missing = GameStaticData.MergeLine - Game.mergeItemCtrls[column].Count;
-            if (missing <= 0) continue;
-            shortColumns++;
-            for (var i = 0; i < missing; i++)
+            if (cell.ColumnIndex != column)
             {
-                var block = CreateBlock(column, Game.GetMergeNumber(), i);
-                _newBlocks.Add(block);
-                delay = Math.Max(delay, MergeDropColumnInterval * shortColumns + MergeDropLineInterval * i);
-                Fall(block, delay, MergeItemDropTimes);
+                column = cell.ColumnIndex;
+                firstNewLine = cell.LineIndex;
+                shortColumns++;
             }
+            var i = cell.LineIndex - firstNewLine;
+            var block = CreateBlock(column, cell.Number, i);
+            if (cell == diamond) diamondBlock = block;
+            delay = Math.Max(delay, MergeDropColumnInterval * shortColumns + MergeDropLineInterval * i);
+            Fall(block, delay, MergeItemDropTimes);
         }
-        if (!Game.isHaveDiamond && Game.mergeStep >= Game.diamondNeedStep && _newBlocks.Count > 0)
+        if (diamondBlock != null)
         {
-            _newBlocks[Engine.Engine.Current.Random.Range(0, _newBlocks.Count)].SetDiamond(true);
+            diamondBlock.SetDiamond(true);
             Game.DrawDiamondNeedStep();
             Game.isHaveDiamond = true;
             Game.SaveDiamondMerge();
         }
-        _newBlocks.Clear();
         TimeReckonManager.Instance.CreateTimeReckon(Root).StartTimerForSecond(delay + MergeItemDropTimes, ScanOrSettle);
     }
 
@@ -102,9 +106,7 @@ public sealed partial class UIGameRun
     public void EliminateMergesBaseNumber(int number)
     {
         _eliminated.Clear();
-        foreach (var column in Game.mergeItemCtrls)
-            for (var line = column.Count - 1; line >= 0; line--)
-                if (column[line].Number == number) _eliminated.Add(column[line]);
+        foreach (var cell in Game.ReadBoard().RemoveNumber(number)) _eliminated.Add(Game.mergeItemCtrls[cell.ColumnIndex][cell.LineIndex]);
         foreach (var block in _eliminated)
         {
             DetectionDiamond(block);

@@ -41,7 +41,7 @@ public sealed partial class UIGameRun : BaseUIPage
     public const float HammerLeaveX = -700f;
 
     /// <summary>Points of a merge: 10 × N × (links - 1) per block.</summary>
-    public const int ScorePerNumber = 10;
+    public const int ScorePerNumber = MergePoints.ScorePerNumber;
 
     /// <summary>Scale of the card in slot 0.</summary>
     public static readonly Vector3 ActiveCardScale = new(2, 2, 1);

@@ -22,11 +22,11 @@ public sealed class UIGameCourse : BaseUIPage, IBackActionHandler
     public const int TopLayer = 3;
 
     /// <summary>The line of both guided blocks.</summary>
-    public const int TargetLine = 2;
+    public const int TargetLine = GuidedCells.TargetLine;
     /// <summary>The column of the guided block of step 1.</summary>
-    public const int Step1Column = 1;
+    public const int Step1Column = GuidedCells.Step1Column;
     /// <summary>The column of the guided block of step 2.</summary>
-    public const int Step2Column = 2;
+    public const int Step2Column = GuidedCells.Step2Column;
 
     /// <summary>The step after the last guided launch: only the final message is still to come.</summary>
     public const int LessonDoneStep = 3;
@@ -56,8 +56,7 @@ public sealed class UIGameCourse : BaseUIPage, IBackActionHandler
     public SceneObject course02 { get; private set; } = null!;
 
     /// <summary>True when <paramref name="column"/>, <paramref name="line"/> is the guided block of <paramref name="step"/>.</summary>
-    public static bool IsGuidedTarget(int step, int column, int line) =>
-        line == TargetLine && ((step == 1 && column == Step1Column) || (step == 2 && column == Step2Column));
+    public static bool IsGuidedTarget(int step, int column, int line) => GuidedCells.IsGuided(step, column, line);
 
     protected override void Awake()
     {
