@@ -45,13 +45,16 @@ public sealed class GamePrefsManager : Singleton<GamePrefsManager>
 
     // ---- moves ------------------------------------------------------------------------------
 
+    /// <summary>Whether a run is in progress; the game sets it at boot. Without it a hold lasts until its settle step.</summary>
+    public Func<bool>? RunInProgress { get; set; }
+
     /// <summary>Whether changes wait for the settle step of a move.</summary>
     public bool IsHolding
     {
         get
         {
             // A move belongs to a run; one left unsettled when its run ended holds nothing back from then on.
-            if (_holding && !GameManager.Instance.isRun) _holding = false;
+            if (_holding && RunInProgress?.Invoke() == false) _holding = false;
             return _holding;
         }
     }

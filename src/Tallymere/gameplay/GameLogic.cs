@@ -80,6 +80,7 @@ public sealed class GameLogic : Behaviour
         AppManager.instance.setupUserProfile();
         var prefs = GamePrefsManager.Instance;
         prefs.Init();
+        prefs.RunInProgress = static () => GameManager.Instance.isRun;
         NumberIconSprites.UseColourBlindPalette(SettingValue.SwitchOffByDefault(SaveKeys.ColourBlindPalette));
         FirstLaunchGrant.Apply(prefs, engine.Device.DeviceUniqueIdentifier);
         GameManager.Instance.GetGameData();

@@ -9,9 +9,9 @@ namespace Tallymere;
 /// </summary>
 public sealed class GameManager : Singletion<GameManager>
 {
-    public const int HammerStartCost = 10;
+    public const int HammerStartCost = GameData.HammerStartCost;
     public const int HammerCostStep = 5;
-    public const int RainbowStartCost = 20;
+    public const int RainbowStartCost = GameData.RainbowStartCost;
     public const int RainbowCostStep = 10;
 
     /// <summary>A new block's number is drawn from 1 to the larger of this and the run's largest number less <see cref="SupplyRangeGap"/>.</summary>

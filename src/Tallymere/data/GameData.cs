@@ -10,6 +10,9 @@ namespace Tallymere;
 /// </summary>
 public static class GameData
 {
+    public const int HammerStartCost = 10;
+    public const int RainbowStartCost = 20;
+
     public const int DefaultLevel = 1;
 
     private static readonly Action ResetAction = Reset;
@@ -19,8 +22,8 @@ public static class GameData
     private static int GameToken;
     private static int s_exp;
     private static int s_maxNumber;
-    private static int s_hammerCost = GameManager.HammerStartCost;
-    private static int s_rainBowCost = GameManager.RainbowStartCost;
+    private static int s_hammerCost = HammerStartCost;
+    private static int s_rainBowCost = RainbowStartCost;
 
     // Values set by the game that the profile has not stored yet, how many such sets there were, and how many of them
     // the last save took.
@@ -140,8 +143,8 @@ public static class GameData
         GameToken = 0;
         s_exp = 0;
         s_maxNumber = 0;
-        s_hammerCost = GameManager.HammerStartCost;
-        s_rainBowCost = GameManager.RainbowStartCost;
+        s_hammerCost = HammerStartCost;
+        s_rainBowCost = RainbowStartCost;
         s_unstoredToken = null;
         s_unstoredMaxScore = null;
         s_unstoredLevel = null;
