@@ -174,7 +174,11 @@ public sealed partial class HouseAdsSdk : IHouseAdsSdk
     private static bool IsAdUnitId(string adUnitId) =>
         adUnitId.Length == AdUnitIdLength && adUnitId.All(static c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
 
-    private HouseAdsAdInfo NewAd(HouseAdsAdUnit unit) => new(unit.Id, unit.FormatLabel, NetworkName, Settings.RevenuePerImpression);
+    /// <summary>A newly loaded ad; the ready one again when it holds the same values (information records compare by value).</summary>
+    private HouseAdsAdInfo NewAd(HouseAdsAdUnit unit) =>
+        unit.ReadyAd is { } ready && ready.Revenue.Equals(Settings.RevenuePerImpression)
+            ? ready
+            : new(unit.Id, unit.FormatLabel, NetworkName, Settings.RevenuePerImpression);
 
     /// <summary>
     /// Starts a load of <paramref name="unit"/>; <paramref name="done"/> receives the loaded ad or the error after the
@@ -186,22 +190,27 @@ public sealed partial class HouseAdsSdk : IHouseAdsSdk
         var generation = ++unit.LoadGeneration;
         if (unit.IsLoading) Log.Info($"House ads: the load of {unit.FormatLabel} {unit.Id} that was in flight starts over");
         unit.IsLoading = true;
-        Canvas.After(Settings.LoadSeconds, () =>
+        unit.LoadDone = done;
+        // One delegate per unit, so a load that repeats for as long as the game runs (the banner) allocates nothing.
+        unit.FinishLoadStep ??= g => FinishLoad(unit, g);
+        Canvas.After(Settings.LoadSeconds, unit.FinishLoadStep, generation);
+    }
+
+    private void FinishLoad(HouseAdsAdUnit unit, int generation)
+    {
+        if (generation != unit.LoadGeneration || unit.LoadDone is not { } done) return;
+        unit.IsLoading = false;
+        var error = LoadError(unit);
+        if (error != null)
         {
-            if (generation != unit.LoadGeneration) return;
-            unit.IsLoading = false;
-            var error = LoadError(unit);
-            if (error != null)
-            {
-                unit.LastError = error;
-                Log.Info($"House ads: {unit.FormatLabel} {unit.Id} failed to load: {(int)error.Code} {error.Message}");
-                done(null, error);
-                return;
-            }
-            unit.LastError = null;
-            unit.ReadyAd = NewAd(unit);
-            done(unit.ReadyAd, null);
-        });
+            unit.LastError = error;
+            Log.Info($"House ads: {unit.FormatLabel} {unit.Id} failed to load: {(int)error.Code} {error.Message}");
+            done(null, error);
+            return;
+        }
+        unit.LastError = null;
+        unit.ReadyAd = NewAd(unit);
+        done(unit.ReadyAd, null);
     }
 
     private HouseAdsErrorInfo? LoadError(HouseAdsAdUnit unit)
