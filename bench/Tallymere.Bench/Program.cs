@@ -15,8 +15,10 @@ public static class Program
                 return AutoplayBench.Run();
             case "play":
                 return PlayBench.Run();
+            case "frames":
+                return FramesBench.Run();
             default:
-                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay|play");
+                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay|play|frames");
                 return 2;
         }
     }

@@ -30,6 +30,9 @@ public static class GameScenes
         return TemplateSceneIndex;
     }
 
+    /// <summary>Whether the game's start page is on screen (the end of the way in from the splash).</summary>
+    public static bool StartPageShowing() => UIManager.instance?.GetPage<UIGameStart>() is { } page && page.isActive();
+
     /// <summary>A canvas scaled to the reference resolution with a template laid over it.</summary>
     private static void BuildTemplateScene(Tallymere.Engine.Engine engine, string templateFile)
     {

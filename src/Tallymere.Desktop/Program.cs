@@ -66,7 +66,7 @@ public static class Program
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
-        var report = new WindowReport();
+        var report = new WindowReport(GameScenes.StartPageShowing);
         var fonts = FontSet.Load(options.Font ?? NonEmpty(AppSettings.Current.Font), log);
         var renderer = new RaylibRenderer(fonts, log) { Background = PageBackground };
         try
