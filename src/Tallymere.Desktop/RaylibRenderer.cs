@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tallymere.Engine;
 using EngineColor = Tallymere.Engine.Color;
@@ -11,6 +12,8 @@ namespace Tallymere.Desktop;
 /// <summary>
 /// Draws the engine's UI draw list into the window: textured quads from each graphic's screen corners
 /// (so rotation and scale come for free), partial fills, run-time textures and wrapped, aligned text.
+/// Items that have stopped changing are drawn once into a static layer and copied from it each frame; an opaque
+/// backdrop over the whole window replaces what is under it without blending, and nothing under it draws.
 /// Drawing only reads the scene.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
@@ -21,48 +24,229 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Images covering at least this share of the window draw from textures of their exact screen size.</summary>
     private const float ExactAreaShare = 0.2f;
 
+    /// <summary>Pixels added around an item's bounds when deciding what it may touch (filtered edges).</summary>
+    private const float BoundsMargin = 1f;
+
+    /// <summary>Environment switch: "off" draws every item each frame, without the static layer.</summary>
+    public const string LayerCacheVariable = "TALLYMERE_LAYER_CACHE";
+
     private readonly TextureCache _textures;
     private readonly ExactSizeTextures _exact;
+    private readonly StaticLayer _layer;
+    private readonly StaticLayerPlan _plan = new();
+    private readonly List<PreparedItem> _prepared = new();
     private float _screenArea;
+    private int _screenWidth;
     private readonly FontSet _fonts;
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly Vector2[] _corners = new Vector2[4];
+    private Rect? _scissor;
+    private RlColor _pictureBackground;
+    private readonly LayerCheck? _check;
+
+    /// <summary>One item of this frame with what drawing it needs, decided before anything is drawn.</summary>
+    private struct PreparedItem
+    {
+        public int Index;
+        public Vector2 C0, C1, C2, C3;
+        public EngineColor Color;
+        public RlTexture Texture;
+        public Vector4 Uv;
+        public ItemLook Look;
+        public Rect Bounds;
+        public bool FromLayer;
+    }
 
     public RaylibRenderer(FontSet fonts, EngineLog log)
     {
         _fonts = fonts;
         _textures = new TextureCache(log);
         _exact = new ExactSizeTextures(log);
+        _layer = new StaticLayer(log);
+        LayerCacheEnabled = !string.Equals(Environment.GetEnvironmentVariable(LayerCacheVariable), "off", StringComparison.OrdinalIgnoreCase);
+        _check = LayerCheck.FromEnvironment(Console.Out);
     }
 
     /// <summary>Colour behind everything: the page background shows where no page draws.</summary>
     public EngineColor Background { get; set; } = new(0.09f, 0.11f, 0.25f);
 
+    /// <summary>Whether unchanged items are drawn from the static layer (on unless switched off or the driver refused it).</summary>
+    public bool LayerCacheEnabled { get; set; }
+
+    /// <summary>Items drawn from the static layer in the last frame.</summary>
+    public int LayerItemCount { get; private set; }
+
     public int ScreenHeight { get; private set; }
 
     public void Render(Tallymere.Engine.Engine engine)
     {
+        DrawFrame(engine);
+        if (_check == null || !_check.Due() || LayerItemCount == 0) return;
+        var layered = CaptureWindow();
+        var layerItems = LayerItemCount;
+        LayerCacheEnabled = false;
+        DrawFrame(engine);
+        LayerCacheEnabled = true;
+        _check.Compare(layered, CaptureWindow(), layerItems);
+    }
+
+    private void DrawFrame(Tallymere.Engine.Engine engine)
+    {
         ScreenHeight = engine.Screen.Height;
+        _screenWidth = engine.Screen.Width;
         _screenArea = (float)engine.Screen.Width * engine.Screen.Height;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(Background));
         engine.Ui.Build();
-        var items = engine.Ui.Items;
+        var backdrop = Prepare(engine.Ui.Items);
+        var background = ToRl(Background);
+        Raylib.BeginDrawing();
+        var items = CollectionsMarshal.AsSpan(_prepared);
+        LayerItemCount = 0;
+        if (LayerCacheEnabled && _layer.Ensure(_screenWidth, ScreenHeight, out var remade))
+        {
+            if (remade || !SameColor(background, _pictureBackground)) _plan.Invalidate();
+            _plan.Begin();
+            for (var i = backdrop; i < items.Length; i++)
+            {
+                items[i].FromLayer = _plan.Add(items[i].Look, items[i].Bounds);
+                if (items[i].FromLayer) LayerItemCount++;
+            }
+            var redraw = _plan.End();
+            if (LayerItemCount > 0)
+            {
+                if (redraw)
+                {
+                    _layer.BeginPicture(background);
+                    _pictureBackground = background;
+                    DrawItems(items, backdrop, fromLayer: true);
+                    Clip(null);
+                    _layer.EndPicture();
+                }
+                _layer.CopyToWindow();
+                DrawItems(items, backdrop, fromLayer: false);
+                Clip(null);
+                Raylib.EndDrawing();
+                PruneLayouts();
+                return;
+            }
+        }
+        if (backdrop == 0 || !IsBackdrop(items[backdrop])) Raylib.ClearBackground(background);
+        for (var i = backdrop; i < items.Length; i++) items[i].FromLayer = false;
+        DrawItems(items, backdrop, fromLayer: false);
+        Clip(null);
+        Raylib.EndDrawing();
+        PruneLayouts();
+    }
+
+    /// <summary>
+    /// Works out every visible item's corners, colour, texture, look and bounds; the index of the opaque backdrop over
+    /// the whole window that hides everything before it (0 when there is none).
+    /// </summary>
+    private int Prepare(IReadOnlyList<UiDrawItem> items)
+    {
+        _prepared.Clear();
+        var backdrop = 0;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var color = item.FinalColor;
             if (color.A <= 0.001f) continue;
+            if (item.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0)) continue;
             item.GetScreenCorners(_corners);
+            var p = new PreparedItem { Index = i, C0 = _corners[0], C1 = _corners[1], C2 = _corners[2], C3 = _corners[3], Color = color, Uv = new Vector4(0, 0, 1, 1) };
+            var version = 0;
+            var bounds = UiRects.Bounds(_corners);
             switch (item.Graphic)
             {
-                case EngineImage image: DrawImage(image, color); break;
-                case RawImage raw: DrawRaw(raw, color); break;
-                case Text text: DrawText(text, color); break;
+                case EngineImage image:
+                    (p.Texture, p.Uv) = ImageTexture(image);
+                    break;
+                case RawImage raw:
+                    if (raw.Texture == null) continue;
+                    p.Texture = _textures.For(raw.Texture);
+                    version = raw.Texture.Version;
+                    var uv = raw.UvRect;
+                    p.Uv = new Vector4(uv.X, uv.Y, uv.X + uv.Width, uv.Y + uv.Height);
+                    break;
+                case Text text:
+                    if (text.Content.Length == 0 || FitText(text) is not { } fit) continue;
+                    // Lines longer or taller than the rectangle run over it: the bounds take them in.
+                    var overX = MathF.Max(0, fit.Layout.MaxWidth - fit.WidthPx) + fit.Size;
+                    var overY = MathF.Max(0, fit.Layout.Height - fit.HeightPx) + fit.Size;
+                    var over = MathF.Max(overX, overY);
+                    bounds = new Rect(bounds.X - over, bounds.Y - over, bounds.Width + 2 * over, bounds.Height + 2 * over);
+                    break;
+                default:
+                    continue;
             }
+            bounds = new Rect(bounds.X - BoundsMargin, bounds.Y - BoundsMargin, bounds.Width + 2 * BoundsMargin, bounds.Height + 2 * BoundsMargin);
+            p.Bounds = item.Clip is { } c ? UiRects.Intersect(bounds, c) : bounds;
+            p.Look = ItemLook.Of(item, _corners, color, p.Texture.Id, version, p.Uv);
+            _prepared.Add(p);
+            if (IsBackdrop(p)) backdrop = _prepared.Count - 1;
         }
-        Raylib.EndDrawing();
-        PruneLayouts();
+        return backdrop;
+    }
+
+    /// <summary>An opaque image without a clip that covers the whole window, drawn upright and whole.</summary>
+    private bool IsBackdrop(in PreparedItem p)
+    {
+        if (p.Look.Graphic is not EngineImage { Sprite: not null } image) return false;
+        if (image.Type == ImageType.Filled && image.FillAmount < 1f) return false;
+        if (EngineColor.ToByte(p.Color.A) != 255 || p.Look.Clip != null) return false;
+        if (!_textures.IsOpaqueTexture(p.Texture.Id) && !_exact.IsOpaqueTexture(p.Texture.Id)) return false;
+        const float edge = 0.5f;
+        var upright = MathF.Abs(p.C0.X - p.C1.X) < edge && MathF.Abs(p.C0.Y - p.C3.Y) < edge && MathF.Abs(p.C2.X - p.C3.X) < edge && MathF.Abs(p.C1.Y - p.C2.Y) < edge;
+        var minX = MathF.Min(p.C0.X, p.C2.X);
+        var maxX = MathF.Max(p.C0.X, p.C2.X);
+        var minY = MathF.Min(p.C0.Y, p.C2.Y);
+        var maxY = MathF.Max(p.C0.Y, p.C2.Y);
+        return upright && minX <= edge && minY <= edge && maxX >= _screenWidth - edge && maxY >= ScreenHeight - edge;
+    }
+
+    /// <summary>Draws, in order from the backdrop on, the items that do (or do not) come from the static layer.</summary>
+    private void DrawItems(Span<PreparedItem> items, int backdrop, bool fromLayer)
+    {
+        for (var i = backdrop; i < items.Length; i++)
+        {
+            ref var p = ref items[i];
+            if (p.FromLayer != fromLayer) continue;
+            if (!Clip(p.Look.Clip)) continue;
+            _corners[0] = p.C0;
+            _corners[1] = p.C1;
+            _corners[2] = p.C2;
+            _corners[3] = p.C3;
+            var opaque = i == backdrop && IsBackdrop(p);
+            if (opaque) StaticLayer.BeginOpaque();
+            switch (p.Look.Graphic)
+            {
+                case EngineImage image: DrawImage(image, p.Color, p.Texture, p.Uv); break;
+                case RawImage: Quad(p.Texture, p.Color, p.C0, p.C1, p.C2, p.C3, p.Uv.X, p.Uv.Y, p.Uv.Z, p.Uv.W); break;
+                case Text text: DrawText(text, p.Color); break;
+            }
+            if (opaque) StaticLayer.EndOpaque();
+        }
+    }
+
+    private static bool SameColor(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>
+    /// Limits drawing to <paramref name="clip"/> (screen pixels, origin bottom-left; none for the whole window), widened
+    /// to whole pixels; false when nothing of it is on screen.
+    /// </summary>
+    private bool Clip(Rect? clip)
+    {
+        if (clip == _scissor) return clip is not { } c || (c.Width > 0 && c.Height > 0);
+        // Changing the scissor draws what is batched first (the window library does it on both calls).
+        if (_scissor != null) Raylib.EndScissorMode();
+        _scissor = clip;
+        if (clip is not { } r) return true;
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        var x0 = (int)MathF.Floor(r.X);
+        var x1 = (int)MathF.Ceiling(r.X + r.Width);
+        var top = (int)MathF.Floor(ScreenHeight - (r.Y + r.Height));
+        var bottom = (int)MathF.Ceiling(ScreenHeight - r.Y);
+        Raylib.BeginScissorMode(x0, top, x1 - x0, bottom - top);
+        return true;
     }
 
     public RgbImage ReadScreen(int x, int y, int width, int height)
@@ -90,14 +274,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // ---- images ----------------------------------------------------------------------------------
 
-    private void DrawImage(EngineImage image, EngineColor color)
+    /// <summary>The texture an image draws from and the part of it shown (u0, v0, u1, v1): a large one's exact-size texture once it is ready.</summary>
+    private (RlTexture Texture, Vector4 Uv) ImageTexture(EngineImage image)
     {
         var tex = image.Sprite != null ? _textures.For(image.Sprite) : _textures.White;
+        if (image.Type == ImageType.Filled && image.FillAmount < 1f) return (tex, new Vector4(0, 0, 1, 1));
+        var (u0, v0, u1, v1) = image.CoverRect(Vector2.Distance(_corners[0], _corners[3]), Vector2.Distance(_corners[0], _corners[1]));
+        if (image.Sprite != null && ExactScale(image.Sprite, u1 - u0, v1 - v0) is { } scale && _exact.For(image.Sprite, scale) is { } exact) tex = exact;
+        return (tex, new Vector4(u0, v0, u1, v1));
+    }
+
+    private void DrawImage(EngineImage image, EngineColor color, RlTexture tex, Vector4 uv)
+    {
         if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
         {
-            var (u0, v0, u1, v1) = image.CoverRect(Vector2.Distance(_corners[0], _corners[3]), Vector2.Distance(_corners[0], _corners[1]));
-            if (image.Sprite != null && ExactScale(image.Sprite, u1 - u0, v1 - v0) is { } scale && _exact.For(image.Sprite, scale) is { } exact) tex = exact;
-            Quad(tex, color, _corners[0], _corners[1], _corners[2], _corners[3], u0, v0, u1, v1);
+            Quad(tex, color, _corners[0], _corners[1], _corners[2], _corners[3], uv.X, uv.Y, uv.Z, uv.W);
             return;
         }
         var f = image.FillAmount;
@@ -195,27 +386,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new Vector2(0.5f, 0.5f) + d * t;
     }
 
-    private void DrawRaw(RawImage raw, EngineColor color)
-    {
-        if (raw.Texture == null) return;
-        var tex = _textures.For(raw.Texture);
-        var uv = raw.UvRect;
-        Quad(tex, color, _corners[0], _corners[1], _corners[2], _corners[3], uv.X, uv.Y, uv.X + uv.Width, uv.Y + uv.Height);
-    }
-
     // ---- text ------------------------------------------------------------------------------------
 
-    private void DrawText(Text text, EngineColor color)
+    /// <summary>The font size in pixels a text draws at and its lines; none when it is too small to draw.</summary>
+    private (float Size, TextLayout Layout, float WidthPx, float HeightPx)? FitText(Text text)
     {
-        if (text.Content.Length == 0) return;
         Vector2 bl = _corners[0], tl = _corners[1], tr = _corners[2];
         var rect = text.Transform.Rect;
         var widthPx = Vector2.Distance(tl, tr);
         var heightPx = Vector2.Distance(bl, tl);
-        if (rect.Height <= 0 || heightPx <= 0) return;
+        if (rect.Height <= 0 || heightPx <= 0) return null;
         var pxPerUnit = heightPx / rect.Height;
         var size = text.FontSize * pxPerUnit;
-        if (size < 1) return;
+        if (size < 1) return null;
 
         var layout = Layout(text, size, widthPx);
         if (text.BestFit)
@@ -227,7 +410,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 layout = Layout(text, size, widthPx);
             }
         }
+        return (size, layout, widthPx, heightPx);
+    }
 
+    private void DrawText(Text text, EngineColor color)
+    {
+        if (text.Content.Length == 0 || FitText(text) is not { } fit) return;
+        var (size, layout, widthPx, heightPx) = fit;
+        Vector2 tl = _corners[1], tr = _corners[2];
         var font = _fonts.For(size);
         var rotation = MathF.Atan2(tr.Y - tl.Y, tr.X - tl.X);
         var right = new Vector2(MathF.Cos(rotation), MathF.Sin(rotation));
@@ -255,7 +445,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _layouts[text] = layout;
         }
         var font = _fonts.For(size);
-        if (!layout.Matches(text.Content, font, size, widthPx, text.Wrap))
+        if (!layout.Matches(text.Content, font, size, widthPx, text.Wrap, text.LineSpacing))
             layout.Build(text.Content, font, size, widthPx, text.Wrap, text.LineSpacing);
         return layout;
     }
@@ -273,6 +463,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _layer.Dispose();
         _exact.Dispose();
         _textures.Dispose();
     }

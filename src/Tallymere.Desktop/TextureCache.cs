@@ -16,6 +16,7 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
 
     private readonly Dictionary<Sprite, RlTexture> _sprites = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, (RlTexture Texture, int Version)> _runtime = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<uint> _opaque = new();
     private RlTexture _white;
 
     public RlTexture White
@@ -61,7 +62,20 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
             log.Error($"[UI] Sprite '{sprite.Folder}/{sprite.Name}' cannot be drawn: {e.Message}; drawing a plain tile instead");
             return White;
         }
-        return UploadRgba(pixels.Width, pixels.Height, pixels.Pixels, mipmaps: true);
+        var texture = UploadRgba(pixels.Width, pixels.Height, pixels.Pixels, mipmaps: true);
+        if (IsOpaque(pixels.Pixels)) _opaque.Add(texture.Id);
+        return texture;
+    }
+
+    /// <summary>Whether every texel of a sprite texture made here is fully opaque.</summary>
+    public bool IsOpaqueTexture(uint id) => _opaque.Contains(id);
+
+    /// <summary>Whether every pixel of RGBA data has full alpha.</summary>
+    internal static bool IsOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return rgba.Length > 0;
     }
 
     /// <summary>
@@ -107,5 +121,6 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
         _sprites.Clear();
         _runtime.Clear();
+        _opaque.Clear();
     }
 }

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tallymere.Engine;
+
+namespace Tallymere.Desktop;
+
+/// <summary>
+/// Everything the renderer reads to draw one item: two items with equal looks put the same pixels on the screen. The
+/// static layer keeps an item's picture for as long as its look stays the same, so every input of the drawing code
+/// belongs here.
+/// </summary>
+internal readonly record struct ItemLook(
+    Graphic Graphic,
+    uint TextureId,
+    int TextureVersion,
+    Vector2 Corner0,
+    Vector2 Corner1,
+    Vector2 Corner2,
+    Vector2 Corner3,
+    uint Color,
+    ImageType ImageType,
+    FillMethod FillMethod,
+    float FillAmount,
+    int FillOrigin,
+    bool FillClockwise,
+    Vector4 TextureRect,
+    string? Content,
+    float FontSize,
+    TextAnchor Alignment,
+    bool Wrap,
+    bool BestFit,
+    float MinFontSize,
+    float LineSpacing,
+    Rect? Clip)
+{
+    /// <summary>
+    /// The look of <paramref name="item"/> drawn with <paramref name="color"/> at <paramref name="corners"/> from the
+    /// texture <paramref name="textureId"/> (0 for text; <paramref name="textureVersion"/> counts the uploads of a
+    /// run-time texture) over <paramref name="textureRect"/> (u0, v0, u1, v1).
+    /// </summary>
+    public static ItemLook Of(in UiDrawItem item, ReadOnlySpan<Vector2> corners, Engine.Color color, uint textureId, int textureVersion, Vector4 textureRect)
+    {
+        var packed = (uint)Engine.Color.ToByte(color.R) | (uint)Engine.Color.ToByte(color.G) << 8
+                     | (uint)Engine.Color.ToByte(color.B) << 16 | (uint)Engine.Color.ToByte(color.A) << 24;
+        var look = new ItemLook(item.Graphic, textureId, textureVersion, corners[0], corners[1], corners[2], corners[3], packed,
+            ImageType.Simple, FillMethod.Horizontal, 1f, 0, true, textureRect, null, 0, TextAnchor.MiddleCenter, false, false, 0, 0, item.Clip);
+        return item.Graphic switch
+        {
+            Image image => look with
+            {
+                ImageType = image.Type, FillMethod = image.FillMethod, FillAmount = image.FillAmount,
+                FillOrigin = image.FillOrigin, FillClockwise = image.FillClockwise,
+            },
+            Text text => look with
+            {
+                Content = text.Content, FontSize = text.FontSize, Alignment = text.Alignment, Wrap = text.Wrap,
+                BestFit = text.BestFit, MinFontSize = text.MinFontSize, LineSpacing = text.LineSpacing,
+            },
+            _ => look,
+        };
+    }
+}
