@@ -10,6 +10,7 @@ namespace Tallymere.Desktop;
 /// </summary>
 internal readonly record struct ItemLook(
     Graphic Graphic,
+    object? Source,
     uint TextureId,
     int TextureVersion,
     Vector2 Corner0,
@@ -35,20 +36,25 @@ internal readonly record struct ItemLook(
     /// <summary>
     /// The look of <paramref name="item"/> drawn with <paramref name="color"/> at <paramref name="corners"/> from the
     /// texture <paramref name="textureId"/> (0 for text; <paramref name="textureVersion"/> counts the uploads of a
-    /// run-time texture) over <paramref name="textureRect"/> (u0, v0, u1, v1).
+    /// run-time texture).
     /// </summary>
-    public static ItemLook Of(in UiDrawItem item, ReadOnlySpan<Vector2> corners, Engine.Color color, uint textureId, int textureVersion, Vector4 textureRect)
+    public static ItemLook Of(in UiDrawItem item, ReadOnlySpan<Vector2> corners, Engine.Color color, uint textureId, int textureVersion)
     {
         var packed = (uint)Engine.Color.ToByte(color.R) | (uint)Engine.Color.ToByte(color.G) << 8
                      | (uint)Engine.Color.ToByte(color.B) << 16 | (uint)Engine.Color.ToByte(color.A) << 24;
-        var look = new ItemLook(item.Graphic, textureId, textureVersion, corners[0], corners[1], corners[2], corners[3], packed,
-            ImageType.Simple, FillMethod.Horizontal, 1f, 0, true, textureRect, null, 0, TextAnchor.MiddleCenter, false, false, 0, 0, item.Clip);
+        var look = new ItemLook(item.Graphic, null, textureId, textureVersion, corners[0], corners[1], corners[2], corners[3], packed,
+            ImageType.Simple, FillMethod.Horizontal, 1f, 0, true, new Vector4(0, 0, 1, 1), null, 0, TextAnchor.MiddleCenter, false, false, 0, 0, item.Clip);
         return item.Graphic switch
         {
             Image image => look with
             {
-                ImageType = image.Type, FillMethod = image.FillMethod, FillAmount = image.FillAmount,
-                FillOrigin = image.FillOrigin, FillClockwise = image.FillClockwise,
+                Source = image.Sprite, ImageType = image.Type, FillMethod = image.FillMethod, FillAmount = image.FillAmount,
+                FillOrigin = image.FillOrigin, FillClockwise = image.FillClockwise, TextureRect = ImageRect(image, corners),
+            },
+            RawImage raw => look with
+            {
+                Source = raw.Texture,
+                TextureRect = new Vector4(raw.UvRect.X, raw.UvRect.Y, raw.UvRect.X + raw.UvRect.Width, raw.UvRect.Y + raw.UvRect.Height),
             },
             Text text => look with
             {
@@ -57,5 +63,13 @@ internal readonly record struct ItemLook(
             },
             _ => look,
         };
+    }
+
+    /// <summary>The part of an image's sprite it shows (u0, v0, u1, v1): all of it when partly filled, else its cover crop.</summary>
+    public static Vector4 ImageRect(Image image, ReadOnlySpan<Vector2> corners)
+    {
+        if (image.Type == ImageType.Filled && image.FillAmount < 1f) return new Vector4(0, 0, 1, 1);
+        var (u0, v0, u1, v1) = image.CoverRect(Vector2.Distance(corners[0], corners[3]), Vector2.Distance(corners[0], corners[1]));
+        return new Vector4(u0, v0, u1, v1);
     }
 }

@@ -180,7 +180,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
             bounds = new Rect(bounds.X - BoundsMargin, bounds.Y - BoundsMargin, bounds.Width + 2 * BoundsMargin, bounds.Height + 2 * BoundsMargin);
             p.Bounds = item.Clip is { } c ? UiRects.Intersect(bounds, c) : bounds;
-            p.Look = ItemLook.Of(item, _corners, color, p.Texture.Id, version, p.Uv);
+            p.Look = ItemLook.Of(item, _corners, color, p.Texture.Id, version);
             _prepared.Add(p);
             if (IsBackdrop(p)) backdrop = _prepared.Count - 1;
         }
@@ -278,10 +278,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private (RlTexture Texture, Vector4 Uv) ImageTexture(EngineImage image)
     {
         var tex = image.Sprite != null ? _textures.For(image.Sprite) : _textures.White;
-        if (image.Type == ImageType.Filled && image.FillAmount < 1f) return (tex, new Vector4(0, 0, 1, 1));
-        var (u0, v0, u1, v1) = image.CoverRect(Vector2.Distance(_corners[0], _corners[3]), Vector2.Distance(_corners[0], _corners[1]));
-        if (image.Sprite != null && ExactScale(image.Sprite, u1 - u0, v1 - v0) is { } scale && _exact.For(image.Sprite, scale) is { } exact) tex = exact;
-        return (tex, new Vector4(u0, v0, u1, v1));
+        var uv = ItemLook.ImageRect(image, _corners);
+        if (image.Type == ImageType.Filled && image.FillAmount < 1f) return (tex, uv);
+        if (image.Sprite != null && ExactScale(image.Sprite, uv.Z - uv.X, uv.W - uv.Y) is { } scale && _exact.For(image.Sprite, scale) is { } exact) tex = exact;
+        return (tex, uv);
     }
 
     private void DrawImage(EngineImage image, EngineColor color, RlTexture tex, Vector4 uv)
