@@ -32,7 +32,7 @@ internal sealed class LayerCheck(TextWriter output, int every)
         var b = direct.Pixels;
         if (a.Length != b.Length)
         {
-            output.WriteLine($"layer_check frame={_frames} size_differs");
+        output.WriteLine($"layer_check frame={_frames} size_differs");
             return;
         }
         for (var i = 0; i < a.Length; i += RgbImage.BytesPerPixel)

@@ -80,18 +80,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(Tallymere.Engine.Engine engine)
     {
-        DrawFrame(engine);
-        if (_check == null || !_check.Due() || LayerItemCount == 0) return;
-        var layered = CaptureWindow();
-        var layerItems = LayerItemCount;
-        LayerCacheEnabled = false;
-        DrawFrame(engine);
-        LayerCacheEnabled = true;
-        _check.Compare(layered, CaptureWindow(), layerItems);
-    }
-
-    private void DrawFrame(Tallymere.Engine.Engine engine)
-    {
         ScreenHeight = engine.Screen.Height;
         _screenWidth = engine.Screen.Width;
         _screenArea = (float)engine.Screen.Width * engine.Screen.Height;
@@ -100,41 +88,58 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var background = ToRl(Background);
         Raylib.BeginDrawing();
         var items = CollectionsMarshal.AsSpan(_prepared);
-        LayerItemCount = 0;
-        if (LayerCacheEnabled && _layer.Ensure(_screenWidth, ScreenHeight, out var remade))
+        LayerItemCount = LayerCacheEnabled ? DrawWithLayer(items, backdrop, background) : 0;
+        if (LayerItemCount == 0) DrawWhole(items, backdrop, background);
+        Raylib.EndDrawing();
+        PruneLayouts();
+        if (_check != null && _check.Due() && LayerItemCount > 0) CheckLayer(items, backdrop, background);
+    }
+
+    /// <summary>Draws the frame from the static layer and the changing items over it; the items the layer held (0: nothing drawn).</summary>
+    private int DrawWithLayer(Span<PreparedItem> items, int backdrop, RlColor background)
+    {
+        if (!_layer.Ensure(_screenWidth, ScreenHeight, out var remade)) return 0;
+        if (remade || !SameColor(background, _pictureBackground)) _plan.Invalidate();
+        _plan.Begin();
+        var fromLayer = 0;
+        for (var i = backdrop; i < items.Length; i++)
         {
-            if (remade || !SameColor(background, _pictureBackground)) _plan.Invalidate();
-            _plan.Begin();
-            for (var i = backdrop; i < items.Length; i++)
-            {
-                items[i].FromLayer = _plan.Add(items[i].Look, items[i].Bounds);
-                if (items[i].FromLayer) LayerItemCount++;
-            }
-            var redraw = _plan.End();
-            if (LayerItemCount > 0)
-            {
-                if (redraw)
-                {
-                    _layer.BeginPicture(background);
-                    _pictureBackground = background;
-                    DrawItems(items, backdrop, fromLayer: true);
-                    Clip(null);
-                    _layer.EndPicture();
-                }
-                _layer.CopyToWindow();
-                DrawItems(items, backdrop, fromLayer: false);
-                Clip(null);
-                Raylib.EndDrawing();
-                PruneLayouts();
-                return;
-            }
+            items[i].FromLayer = _plan.Add(items[i].Look, items[i].Bounds);
+            if (items[i].FromLayer) fromLayer++;
         }
+        var redraw = _plan.End();
+        if (fromLayer == 0) return 0;
+        if (redraw)
+        {
+            _layer.BeginPicture(background);
+            _pictureBackground = background;
+            DrawItems(items, backdrop, fromLayer: true);
+            Clip(null);
+            _layer.EndPicture();
+        }
+        _layer.CopyToWindow();
+        DrawItems(items, backdrop, fromLayer: false);
+        Clip(null);
+        return fromLayer;
+    }
+
+    /// <summary>Draws every item straight to the window.</summary>
+    private void DrawWhole(Span<PreparedItem> items, int backdrop, RlColor background)
+    {
         if (backdrop == 0 || !IsBackdrop(items[backdrop])) Raylib.ClearBackground(background);
         for (var i = backdrop; i < items.Length; i++) items[i].FromLayer = false;
         DrawItems(items, backdrop, fromLayer: false);
         Clip(null);
+    }
+
+    /// <summary>Draws the frame just shown again without the layer, from the same prepared items, and compares the two.</summary>
+    private void CheckLayer(Span<PreparedItem> items, int backdrop, RlColor background)
+    {
+        var layered = CaptureWindow();
+        Raylib.BeginDrawing();
+        DrawWhole(items, backdrop, background);
         Raylib.EndDrawing();
-        PruneLayouts();
+        _check!.Compare(layered, CaptureWindow(), LayerItemCount);
     }
 
     /// <summary>

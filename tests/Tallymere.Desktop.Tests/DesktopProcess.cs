@@ -33,9 +33,14 @@ public static class DesktopProcess
         return psi;
     }
 
-    public static Result Run(string? display, TimeSpan timeout, params string[] args)
+    public static Result Run(string? display, TimeSpan timeout, params string[] args) => Run(display, timeout, new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the program with extra environment variables.</summary>
+    public static Result Run(string? display, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var p = Process.Start(StartInfo(display, args))!;
+        var psi = StartInfo(display, args);
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
+        using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
