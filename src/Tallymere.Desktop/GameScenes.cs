@@ -23,12 +23,20 @@ public static class GameScenes
         ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         NumberIconSprites.Register(engine.Resources);
         GameLogic.RegisterScenes(engine);
-        // The splash starts the app services and then leads to the game scene.
+        // The splash starts the app services and then leads to the game scene; while it shows, the sprites of both
+        // are rasterised ahead of time.
         SplashScene.Register(engine);
+        if (engine.Renderer is RaylibRenderer renderer) renderer.Preload(SceneSprites(engine), engine.Screen.Width, engine.Screen.Height);
         if (templateFile == null) return SplashScene.SplashSceneIndex;
         engine.Scenes.Register(TemplateSceneIndex, () => BuildTemplateScene(engine, templateFile));
         return TemplateSceneIndex;
     }
+
+    /// <summary>Resource folders of the sprites the splash and the game scene draw.</summary>
+    public static readonly string[] SpriteFolders = ["Sprites/Splash", "Sprites/UI", NumberIconSprites.Folder];
+
+    private static IEnumerable<Sprite> SceneSprites(Tallymere.Engine.Engine engine) =>
+        SpriteFolders.SelectMany(folder => engine.Resources.LoadSprites(folder));
 
     /// <summary>Whether the game's start page is on screen (the end of the way in from the splash).</summary>
     public static bool StartPageShowing() => UIManager.instance?.GetPage<UIGameStart>() is { } page && page.isActive();

@@ -27,6 +27,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Pixels added around an item's bounds when deciding what it may touch (filtered edges).</summary>
     private const float BoundsMargin = 1f;
 
+    /// <summary>Sprites rasterised ahead of time that are uploaded in one frame, at most.</summary>
+    public const int UploadsPerFrame = 4;
+
+    /// <summary>Limits of the scale sprites are rasterised at, against the size their recipes give.</summary>
+    private const float MinRasterScale = 0.25f;
+    private const float MaxRasterScale = 2f;
+
     /// <summary>Environment switch: "off" draws every item each frame, without the static layer.</summary>
     public const string LayerCacheVariable = "TALLYMERE_LAYER_CACHE";
 
@@ -78,11 +85,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public int ScreenHeight { get; private set; }
 
+    /// <summary>Sprites still being rasterised ahead of time or waiting for their upload.</summary>
+    public int PendingSprites => _textures.PendingCount;
+
+    /// <summary>
+    /// Starts rasterising <paramref name="sprites"/> off the main thread at the size a window of
+    /// <paramref name="width"/> x <paramref name="height"/> draws the reference canvas at; they are uploaded a few a
+    /// frame, or when first drawn. Sprites drawn later without this are rasterised at that size too.
+    /// </summary>
+    public void Preload(IEnumerable<Sprite> sprites, int width, int height)
+    {
+        var scale = CanvasScaler.ScaleFactorFor(width, height, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight), ScreenMatchMode.Expand);
+        _textures.RasterScale = Math.Clamp(scale, MinRasterScale, MaxRasterScale);
+        _textures.Preload(sprites);
+    }
+
     public void Render(Tallymere.Engine.Engine engine)
     {
         ScreenHeight = engine.Screen.Height;
         _screenWidth = engine.Screen.Width;
         _screenArea = (float)engine.Screen.Width * engine.Screen.Height;
+        _textures.UploadReady(UploadsPerFrame);
         engine.Ui.Build();
         var backdrop = Prepare(engine.Ui.Items);
         var background = ToRl(Background);

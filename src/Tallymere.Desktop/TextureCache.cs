@@ -6,8 +6,10 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Tallymere.Desktop;
 
 /// <summary>
-/// Window textures for sprites (rasterised from their recipes on first use, with mipmaps for smooth
-/// downscaling) and for run-time textures (uploaded again when their content changes).
+/// Window textures for sprites and for run-time textures (uploaded again when their content changes). Sprites are
+/// rasterised at <see cref="RasterScale"/> (the size the window's canvas draws them at), with mipmaps for smooth
+/// downscaling: ahead of time off the main thread for the sprites a scene will need (<see cref="Preload"/>), uploaded
+/// a few a frame, or on first use for any other.
 /// </summary>
 internal sealed class TextureCache(EngineLog log) : IDisposable
 {
@@ -17,6 +19,7 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
     private readonly Dictionary<Sprite, RlTexture> _sprites = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, (RlTexture Texture, int Version)> _runtime = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<uint> _opaque = new();
+    private readonly Dictionary<Sprite, Task<RgbaImage>> _pending = new(ReferenceEqualityComparer.Instance);
     private RlTexture _white;
 
     public RlTexture White
@@ -33,10 +36,43 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
 
     public int SpriteCount => _sprites.Count;
 
+    /// <summary>Canvas units to window pixels: the scale sprites are rasterised at.</summary>
+    public float RasterScale { get; set; } = 1f;
+
+    /// <summary>Starts rasterising, off the main thread, every sprite of <paramref name="sprites"/> that has no texture yet.</summary>
+    public void Preload(IEnumerable<Sprite> sprites)
+    {
+        var scale = RasterScale;
+        foreach (var sprite in sprites)
+        {
+            if (_sprites.ContainsKey(sprite) || _pending.ContainsKey(sprite)) continue;
+            _pending[sprite] = Task.Run(() => SpriteRasterizer.Rasterize(sprite, scale));
+        }
+    }
+
+    /// <summary>Sprites being rasterised ahead of time or waiting for their upload.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Uploads up to <paramref name="max"/> sprites rasterised ahead of time.</summary>
+    public void UploadReady(int max)
+    {
+        if (_pending.Count == 0) return;
+        var uploaded = 0;
+        foreach (var (sprite, job) in _pending)
+        {
+            if (uploaded >= max) break;
+            if (!job.IsCompleted) continue;
+            _pending.Remove(sprite);
+            _sprites[sprite] = Finish(sprite, job);
+            uploaded++;
+        }
+    }
+
     public RlTexture For(Sprite sprite)
     {
         if (_sprites.TryGetValue(sprite, out var t)) return t;
-        t = Rasterize(sprite);
+        // A sprite still rasterising ahead of time is waited for: no longer than rasterising it here would take.
+        t = _pending.Remove(sprite, out var job) ? Finish(sprite, job) : Rasterize(sprite);
         _sprites[sprite] = t;
         return t;
     }
@@ -55,13 +91,35 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         RgbaImage pixels;
         try
         {
-            pixels = SpriteRasterizer.Rasterize(sprite);
+            pixels = SpriteRasterizer.Rasterize(sprite, RasterScale);
         }
         catch (ResourceFormatException e)
         {
-            log.Error($"[UI] Sprite '{sprite.Folder}/{sprite.Name}' cannot be drawn: {e.Message}; drawing a plain tile instead");
-            return White;
+            return Unusable(sprite, e);
         }
+        return Upload(pixels);
+    }
+
+    private RlTexture Finish(Sprite sprite, Task<RgbaImage> job)
+    {
+        try
+        {
+            return Upload(job.GetAwaiter().GetResult());
+        }
+        catch (ResourceFormatException e)
+        {
+            return Unusable(sprite, e);
+        }
+    }
+
+    private RlTexture Unusable(Sprite sprite, ResourceFormatException e)
+    {
+        log.Error($"[UI] Sprite '{sprite.Folder}/{sprite.Name}' cannot be drawn: {e.Message}; drawing a plain tile instead");
+        return White;
+    }
+
+    private RlTexture Upload(RgbaImage pixels)
+    {
         var texture = UploadRgba(pixels.Width, pixels.Height, pixels.Pixels, mipmaps: true);
         if (IsOpaque(pixels.Pixels)) _opaque.Add(texture.Id);
         return texture;
@@ -116,6 +174,9 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
 
     public void Dispose()
     {
+        // A running rasterisation finishes before the textures go; its outcome no longer matters.
+        foreach (var job in _pending.Values) Task.WaitAny(job);
+        _pending.Clear();
         foreach (var t in _sprites.Values) if (t.Id != 0 && t.Id != _white.Id) Raylib.UnloadTexture(t);
         foreach (var (t, _) in _runtime.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
