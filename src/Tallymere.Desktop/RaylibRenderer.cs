@@ -27,6 +27,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Pixels added around an item's bounds when deciding what it may touch (filtered edges).</summary>
     private const float BoundsMargin = 1f;
 
+    /// <summary>Share of the font size a glyph may reach outside its line's box.</summary>
+    private const float TextOverhang = 0.1f;
+
     /// <summary>Sprites rasterised ahead of time that are uploaded in one frame, at most.</summary>
     public const int UploadsPerFrame = 4;
 
@@ -124,13 +127,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!_layer.Ensure(_screenWidth, ScreenHeight, out var remade)) return 0;
         if (remade || !SameColor(background, _pictureBackground)) _plan.Invalidate();
         _plan.Begin();
+        for (var i = backdrop; i < items.Length; i++) _plan.Add(items[i].Look, items[i].Bounds);
+        var redraw = _plan.End();
         var fromLayer = 0;
         for (var i = backdrop; i < items.Length; i++)
         {
-            items[i].FromLayer = _plan.Add(items[i].Look, items[i].Bounds);
+            items[i].FromLayer = _plan.FromLayer(i - backdrop);
             if (items[i].FromLayer) fromLayer++;
         }
-        var redraw = _plan.End();
         if (fromLayer == 0) return 0;
         if (redraw)
         {
@@ -197,11 +201,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     break;
                 case Text text:
                     if (text.Content.Length == 0 || FitText(text) is not { } fit) continue;
-                    // Lines longer or taller than the rectangle run over it: the bounds take them in.
-                    var overX = MathF.Max(0, fit.Layout.MaxWidth - fit.WidthPx) + fit.Size;
-                    var overY = MathF.Max(0, fit.Layout.Height - fit.HeightPx) + fit.Size;
-                    var over = MathF.Max(overX, overY);
-                    bounds = new Rect(bounds.X - over, bounds.Y - over, bounds.Width + 2 * over, bounds.Height + 2 * over);
+                    bounds = TextBounds(text, fit);
                     break;
                 default:
                     continue;
@@ -441,24 +441,58 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return (size, layout, widthPx, heightPx);
     }
 
+    /// <summary>Where a fitted text's lines go: the top-left corner of the rectangle, the directions along and down a line, the block's top.</summary>
+    private (Vector2 TopLeft, Vector2 Right, Vector2 Down, float BlockTop, float Rotation) Placement(Text text, TextLayout layout, float heightPx)
+    {
+        Vector2 tl = _corners[1], tr = _corners[2];
+        var rotation = MathF.Atan2(tr.Y - tl.Y, tr.X - tl.X);
+        var right = new Vector2(MathF.Cos(rotation), MathF.Sin(rotation));
+        var down = new Vector2(right.Y, -right.X); // towards the bottom edge, in screen space with y up
+        var v = Anchor(text.Alignment).V;
+        var blockTop = v switch { 0 => 0f, 1 => (heightPx - layout.Height) / 2, _ => heightPx - layout.Height };
+        return (tl, right, down, blockTop, rotation);
+    }
+
+    private static float LineX(TextAnchor alignment, float widthPx, float lineWidth) =>
+        Anchor(alignment).H switch { 0 => 0f, 1 => (widthPx - lineWidth) / 2, _ => widthPx - lineWidth };
+
+    /// <summary>The screen bounds of a fitted text's lines as drawn (they may run past its rectangle), with room for glyphs that overhang their box.</summary>
+    private Rect TextBounds(Text text, (float Size, TextLayout Layout, float WidthPx, float HeightPx) fit)
+    {
+        var (size, layout, widthPx, heightPx) = fit;
+        var (tl, right, down, blockTop, _) = Placement(text, layout, heightPx);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var w = layout.Lines[i].Width;
+            var x = LineX(text.Alignment, widthPx, w);
+            // The glyphs of a line fill a box of the font size, centred in the line's height.
+            var top = tl + right * x + down * (blockTop + i * layout.LineHeight + (layout.LineHeight - size) / 2);
+            foreach (var corner in (ReadOnlySpan<Vector2>)[top, top + right * w, top + down * size, top + right * w + down * size])
+            {
+                min = Vector2.Min(min, corner);
+                max = Vector2.Max(max, corner);
+            }
+        }
+        if (min.X > max.X) return new Rect(tl.X, tl.Y, 0, 0);
+        var overhang = size * TextOverhang;
+        return new Rect(min.X - overhang, min.Y - overhang, max.X - min.X + 2 * overhang, max.Y - min.Y + 2 * overhang);
+    }
+
     private void DrawText(Text text, EngineColor color)
     {
         if (text.Content.Length == 0 || FitText(text) is not { } fit) return;
         var (size, layout, widthPx, heightPx) = fit;
-        Vector2 tl = _corners[1], tr = _corners[2];
         var font = _fonts.For(size);
-        var rotation = MathF.Atan2(tr.Y - tl.Y, tr.X - tl.X);
-        var right = new Vector2(MathF.Cos(rotation), MathF.Sin(rotation));
-        var down = new Vector2(right.Y, -right.X); // towards the bottom edge, in screen space with y up
-        var (h, v) = Anchor(text.Alignment);
-        var blockTop = v switch { 0 => 0f, 1 => (heightPx - layout.Height) / 2, _ => heightPx - layout.Height };
+        var (tl, right, down, blockTop, rotation) = Placement(text, layout, heightPx);
         var tint = ToRl(color);
         var degrees = -rotation * 180f / MathF.PI;
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var (line, w) = layout.Lines[i];
             if (line.Length == 0) continue;
-            var x = h switch { 0 => 0f, 1 => (widthPx - w) / 2, _ => widthPx - w };
+            var x = LineX(text.Alignment, widthPx, w);
             var y = blockTop + i * layout.LineHeight + (layout.LineHeight - size) / 2;
             var p = tl + right * x + down * y;
             Raylib.DrawTextPro(font, line, new Vector2(p.X, ScreenHeight - p.Y), Vector2.Zero, degrees, size, TextLayout.Spacing, tint);

@@ -50,20 +50,23 @@ public sealed class StaticLayerTests : IDisposable
     {
         _host.Step();
         _plan.Begin();
-        var fromLayer = new HashSet<Graphic>();
-        foreach (var item in _host.Engine.Ui.Items)
+        var items = _host.Engine.Ui.Items;
+        foreach (var item in items)
         {
             item.GetScreenCorners(_corners);
             var version = item.Graphic is RawImage { Texture: { } t } ? t.Version : 0;
-            var look = ItemLook.Of(item, _corners, item.FinalColor, 0, version);
-            if (_plan.Add(look, item.VisibleScreenBounds())) fromLayer.Add(item.Graphic);
+            _plan.Add(ItemLook.Of(item, _corners, item.FinalColor, 0, version), item.VisibleScreenBounds());
         }
-        return (fromLayer, _plan.End());
+        var redrawn = _plan.End();
+        var fromLayer = new HashSet<Graphic>();
+        for (var i = 0; i < items.Count; i++)
+            if (_plan.FromLayer(i)) fromLayer.Add(items[i].Graphic);
+        return (fromLayer, redrawn);
     }
 
     private void Settle()
     {
-        for (var i = 0; i <= StaticLayerPlan.SteadyFrames + 1; i++) Frame();
+        for (var i = 0; i <= StaticLayerPlan.JoinFrames + 1; i++) Frame();
         var (fromLayer, redrawn) = Frame();
         Assert.False(redrawn, "an unchanged scene redrew its layer");
         Assert.Equal(3, fromLayer.Count);
@@ -137,7 +140,7 @@ public sealed class StaticLayerTests : IDisposable
     }
 
     [Fact]
-    public void A_changed_item_rejoins_the_layer_once_it_has_held_still_and_an_item_over_a_changing_one_stays_out()
+    public void An_item_over_a_changing_one_stays_out_and_settled_items_join_without_a_redraw_of_their_own_only_after_a_while()
     {
         Settle();
         // The text lies over the image (both centred in the panel): while the image moves, the text cannot be in the layer.
@@ -148,7 +151,15 @@ public sealed class StaticLayerTests : IDisposable
             Assert.DoesNotContain(_image, moving);
             Assert.DoesNotContain(_text, moving);
         }
+        var redraws = 0;
         HashSet<Graphic> fromLayer = [];
+        for (var i = 0; i < StaticLayerPlan.JoinFrames - 1; i++)
+        {
+            (fromLayer, var redrawn) = Frame();
+            if (redrawn) redraws++;
+        }
+        Assert.Equal(0, redraws);
+        Assert.DoesNotContain(_image, fromLayer);
         for (var i = 0; i <= StaticLayerPlan.SteadyFrames; i++) fromLayer = Frame().FromLayer;
         Assert.Contains(_image, fromLayer);
         Assert.Contains(_text, fromLayer);
