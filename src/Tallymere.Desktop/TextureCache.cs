@@ -19,7 +19,8 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
     private readonly Dictionary<Sprite, RlTexture> _sprites = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, (RlTexture Texture, int Version)> _runtime = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<uint> _opaque = new();
-    private readonly Dictionary<Sprite, Task<RgbaImage>> _pending = new(ReferenceEqualityComparer.Instance);
+    private readonly SpritePreload _preload = new();
+    private readonly List<(Sprite Sprite, Task<RgbaImage> Rasterised)> _finished = new();
     private RlTexture _white;
 
     public RlTexture White
@@ -40,39 +41,24 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
     public float RasterScale { get; set; } = 1f;
 
     /// <summary>Starts rasterising, off the main thread, every sprite of <paramref name="sprites"/> that has no texture yet.</summary>
-    public void Preload(IEnumerable<Sprite> sprites)
-    {
-        var scale = RasterScale;
-        foreach (var sprite in sprites)
-        {
-            if (_sprites.ContainsKey(sprite) || _pending.ContainsKey(sprite)) continue;
-            _pending[sprite] = Task.Run(() => SpriteRasterizer.Rasterize(sprite, scale));
-        }
-    }
+    public void Preload(IEnumerable<Sprite> sprites) => _preload.Start(sprites.Where(s => !_sprites.ContainsKey(s)), RasterScale);
 
     /// <summary>Sprites being rasterised ahead of time or waiting for their upload.</summary>
-    public int PendingCount => _pending.Count;
+    public int PendingCount => _preload.Count;
 
     /// <summary>Uploads up to <paramref name="max"/> sprites rasterised ahead of time.</summary>
     public void UploadReady(int max)
     {
-        if (_pending.Count == 0) return;
-        var uploaded = 0;
-        foreach (var (sprite, job) in _pending)
-        {
-            if (uploaded >= max) break;
-            if (!job.IsCompleted) continue;
-            _pending.Remove(sprite);
-            _sprites[sprite] = Finish(sprite, job);
-            uploaded++;
-        }
+        if (_preload.TakeFinished(max, _finished) == 0) return;
+        foreach (var (sprite, rasterised) in _finished) _sprites[sprite] = Finish(sprite, rasterised);
+        _finished.Clear();
     }
 
     public RlTexture For(Sprite sprite)
     {
         if (_sprites.TryGetValue(sprite, out var t)) return t;
-        // A sprite still rasterising ahead of time is waited for: no longer than rasterising it here would take.
-        t = _pending.Remove(sprite, out var job) ? Finish(sprite, job) : Rasterize(sprite);
+        // A sprite a worker is rasterising is waited for: no longer than rasterising it here would take.
+        t = _preload.TryTake(sprite, out var rasterised) && rasterised != null ? Finish(sprite, rasterised) : Rasterize(sprite);
         _sprites[sprite] = t;
         return t;
     }
@@ -174,9 +160,8 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
 
     public void Dispose()
     {
-        // A running rasterisation finishes before the textures go; its outcome no longer matters.
-        foreach (var job in _pending.Values) Task.WaitAny(job);
-        _pending.Clear();
+        // Running rasterisations finish before the textures go; their outcome no longer matters.
+        _preload.Stop();
         foreach (var t in _sprites.Values) if (t.Id != 0 && t.Id != _white.Id) Raylib.UnloadTexture(t);
         foreach (var (t, _) in _runtime.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
