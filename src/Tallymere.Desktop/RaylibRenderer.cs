@@ -28,7 +28,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private const float BoundsMargin = 1f;
 
     /// <summary>Share of the font size a glyph may reach outside its line's box.</summary>
-    private const float TextOverhang = 0.1f;
+    private const float TextOverhang = 0.04f;
 
     /// <summary>Sprites rasterised ahead of time that are uploaded in one frame, at most.</summary>
     public const int UploadsPerFrame = 4;
@@ -51,6 +51,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly Vector2[] _corners = new Vector2[4];
     private Rect? _scissor;
+    private Rect? _region;
     private RlColor _pictureBackground;
     private readonly LayerCheck? _check;
 
@@ -128,7 +129,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (remade || !SameColor(background, _pictureBackground)) _plan.Invalidate();
         _plan.Begin();
         for (var i = backdrop; i < items.Length; i++) _plan.Add(items[i].Look, items[i].Bounds);
-        var redraw = _plan.End();
+        var redraw = _plan.End(_screenArea);
         var fromLayer = 0;
         for (var i = backdrop; i < items.Length; i++)
         {
@@ -136,11 +137,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (items[i].FromLayer) fromLayer++;
         }
         if (fromLayer == 0) return 0;
-        if (redraw)
+        if (redraw != LayerRedraw.None)
         {
-            _layer.BeginPicture(background);
+            Rect? part = redraw == LayerRedraw.Part ? _plan.Dirty : null;
+            _layer.BeginPicture();
             _pictureBackground = background;
+            // A part is cleared and drawn again inside its rectangle only, by every layer item over it.
+            _region = part;
+            Clip(part);
+            Raylib.ClearBackground(background);
             DrawItems(items, backdrop, fromLayer: true);
+            _region = null;
             Clip(null);
             _layer.EndPicture();
         }
@@ -238,7 +245,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             ref var p = ref items[i];
             if (p.FromLayer != fromLayer) continue;
-            if (!Clip(p.Look.Clip)) continue;
+            if (!Clip(Within(p.Look.Clip, p.Bounds))) continue;
             _corners[0] = p.C0;
             _corners[1] = p.C1;
             _corners[2] = p.C2;
@@ -253,6 +260,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
             if (opaque) StaticLayer.EndOpaque();
         }
+    }
+
+    /// <summary>
+    /// The clip of an item while the layer is drawn again in part: its own clip narrowed to the part drawn (empty when
+    /// the item lies wholly outside it); its own clip otherwise.
+    /// </summary>
+    private Rect? Within(Rect? clip, Rect bounds)
+    {
+        if (_region is not { } region) return clip;
+        // The scissor widens the part to whole pixels: an item within a pixel of it may be drawn in that rim.
+        var reach = new Rect(region.X - 1, region.Y - 1, region.Width + 2, region.Height + 2);
+        var r = UiRects.Intersect(reach, bounds);
+        if (r.Width <= 0 || r.Height <= 0) return r;
+        return clip is { } c ? UiRects.Intersect(region, c) : region;
     }
 
     private static bool SameColor(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;

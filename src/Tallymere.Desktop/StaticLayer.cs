@@ -49,11 +49,10 @@ internal sealed class StaticLayer(EngineLog log) : IDisposable
         return true;
     }
 
-    /// <summary>Starts drawing the layer's picture, cleared to <paramref name="background"/>.</summary>
-    public void BeginPicture(Raylib_cs.Color background)
+    /// <summary>Starts drawing into the layer's picture (the caller clears what it draws again).</summary>
+    public void BeginPicture()
     {
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(background);
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }

@@ -48,6 +48,12 @@ public sealed class StaticLayerTests : IDisposable
     /// <summary>Steps a frame and plans it as the renderer does; which graphics drew from the layer, and whether it was redrawn.</summary>
     private (HashSet<Graphic> FromLayer, bool Redrawn) Frame()
     {
+        var (fromLayer, redraw) = PlanFrame();
+        return (fromLayer, redraw != LayerRedraw.None);
+    }
+
+    private (HashSet<Graphic> FromLayer, LayerRedraw Redraw) PlanFrame()
+    {
         _host.Step();
         _plan.Begin();
         var items = _host.Engine.Ui.Items;
@@ -57,7 +63,7 @@ public sealed class StaticLayerTests : IDisposable
             var version = item.Graphic is RawImage { Texture: { } t } ? t.Version : 0;
             _plan.Add(ItemLook.Of(item, _corners, item.FinalColor, 0, version), item.VisibleScreenBounds());
         }
-        var redrawn = _plan.End();
+        var redrawn = _plan.End(_host.Engine.Screen.Width * _host.Engine.Screen.Height);
         var fromLayer = new HashSet<Graphic>();
         for (var i = 0; i < items.Count; i++)
             if (_plan.FromLayer(i)) fromLayer.Add(items[i].Graphic);
@@ -163,6 +169,48 @@ public sealed class StaticLayerTests : IDisposable
         for (var i = 0; i <= StaticLayerPlan.SteadyFrames; i++) fromLayer = Frame().FromLayer;
         Assert.Contains(_image, fromLayer);
         Assert.Contains(_text, fromLayer);
+    }
+
+    [Fact]
+    public void A_moved_item_redraws_only_the_part_it_left_and_the_part_it_came_to_and_items_trading_places_redraw_it_all()
+    {
+        Settle();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        _raw.Owner.Transform.GetWorldCorners(corners);
+        var before = Tallymere.Engine.UiRects.Bounds(corners);
+        _raw.Owner.Transform.AnchoredPosition += new Vector2(0, 100);
+        _raw.Owner.Transform.GetWorldCorners(corners);
+        var after = Tallymere.Engine.UiRects.Bounds(corners);
+
+        // The moved item leaves the layer: the part it covered there is drawn again, and it draws over the layer.
+        var (fromLayer, redraw) = PlanFrame();
+        Assert.Equal(LayerRedraw.Part, redraw);
+        Assert.DoesNotContain(_raw, fromLayer);
+        AssertCovers(_plan.Dirty, before);
+        // Once it has settled it joins again, where it now is.
+        var joined = false;
+        for (var i = 0; i <= StaticLayerPlan.JoinFrames + 1 && !joined; i++)
+        {
+            (fromLayer, redraw) = PlanFrame();
+            joined = fromLayer.Contains(_raw);
+            if (joined)
+            {
+                Assert.Equal(LayerRedraw.Part, redraw);
+                AssertCovers(_plan.Dirty, after);
+            }
+        }
+        Assert.True(joined, "the moved item never joined the layer again");
+
+        Settle();
+        _text.Owner.SetAsFirstSibling();
+        Assert.Equal(LayerRedraw.Whole, PlanFrame().Redraw);
+    }
+
+    private void AssertCovers(Rect dirty, Rect shown)
+    {
+        Assert.True(dirty.X <= shown.X && dirty.Y <= shown.Y && dirty.X + dirty.Width >= shown.X + shown.Width && dirty.Y + dirty.Height >= shown.Y + shown.Height,
+            $"the redrawn part {dirty} does not cover {shown}");
+        Assert.True(dirty.Width * dirty.Height < _host.Engine.Screen.Width * _host.Engine.Screen.Height / 4f, $"the redrawn part {dirty} is most of the window");
     }
 
     [Fact]
