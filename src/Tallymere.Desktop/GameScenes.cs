@@ -27,8 +27,11 @@ public static partial class GameScenes
         // The splash starts the app services and then leads to the game scene; while it shows, the sprites of both
         // are rasterised ahead of time.
         SplashScene.Register(engine);
-        if (engine.Renderer is RaylibRenderer renderer) renderer.Preload(SceneSprites(engine), engine.Screen.Width, engine.Screen.Height);
-        if (templateFile == null) return SplashScene.SplashSceneIndex;
+        if (templateFile == null)
+        {
+            if (engine.Renderer is RaylibRenderer renderer) renderer.Preload(SceneSprites(engine), engine.Screen.Width, engine.Screen.Height);
+            return SplashScene.SplashSceneIndex;
+        }
         engine.Scenes.Register(TemplateSceneIndex, () => BuildTemplateScene(engine, templateFile));
         return TemplateSceneIndex;
     }
