@@ -37,6 +37,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private const float MinRasterScale = 0.25f;
     private const float MaxRasterScale = 2f;
 
+    /// <summary>A sprite drawn within this share of the scale it was rasterised at counts as drawn at its own size.</summary>
+    private const float RasterScaleTolerance = 0.03f;
+
     /// <summary>Environment switch: "off" draws every item each frame, without the static layer.</summary>
     public const string LayerCacheVariable = "TALLYMERE_LAYER_CACHE";
 
@@ -329,7 +332,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var tex = image.Sprite != null ? _textures.For(image.Sprite) : _textures.White;
         var uv = ItemLook.ImageRect(image, _corners);
         if (image.Type == ImageType.Filled && image.FillAmount < 1f) return (tex, uv);
-        if (image.Sprite != null && ExactScale(image.Sprite, uv.Z - uv.X, uv.W - uv.Y) is { } scale && _exact.For(image.Sprite, scale) is { } exact) tex = exact;
+        // A sprite rasterised at about the scale it is drawn at is exact enough already: no second texture for it.
+        if (image.Sprite != null && ExactScale(image.Sprite, uv.Z - uv.X, uv.W - uv.Y) is { } scale
+            && MathF.Abs(scale - _textures.RasterScale) > RasterScaleTolerance * scale && _exact.For(image.Sprite, scale) is { } exact) tex = exact;
         return (tex, uv);
     }
 
