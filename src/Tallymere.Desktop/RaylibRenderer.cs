@@ -27,9 +27,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Pixels added around an item's bounds when deciding what it may touch (filtered edges).</summary>
     private const float BoundsMargin = 1f;
 
-    /// <summary>Share of the font size a glyph may reach outside its line's box.</summary>
-    private const float TextOverhang = 0.04f;
-
     /// <summary>Sprites rasterised ahead of time that are uploaded in one frame, at most.</summary>
     public const int UploadsPerFrame = 4;
 
@@ -50,8 +47,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<PreparedItem> _prepared = new();
     private float _screenArea;
     private int _screenWidth;
-    private readonly FontSet _fonts;
-    private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly TextDrawer _text;
     private readonly Vector2[] _corners = new Vector2[4];
     private Rect? _scissor;
     private Rect? _region;
@@ -73,7 +69,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer(FontSet fonts, EngineLog log)
     {
-        _fonts = fonts;
+        _text = new TextDrawer(fonts);
         _textures = new TextureCache(log);
         _exact = new ExactSizeTextures(log);
         _layer = new StaticLayer(log);
@@ -121,7 +117,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         LayerItemCount = LayerCacheEnabled ? DrawWithLayer(items, backdrop, background) : 0;
         if (LayerItemCount == 0) DrawWhole(items, backdrop, background);
         Raylib.EndDrawing();
-        PruneLayouts();
+        _text.Prune();
         if (_check != null && _check.Due() && LayerItemCount > 0) CheckLayer(items, backdrop, background);
     }
 
@@ -210,8 +206,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     p.Uv = new Vector4(uv.X, uv.Y, uv.X + uv.Width, uv.Y + uv.Height);
                     break;
                 case Text text:
-                    if (text.Content.Length == 0 || FitText(text) is not { } fit) continue;
-                    bounds = TextBounds(text, fit);
+                    if (_text.Bounds(text, _corners) is not { } drawn) continue;
+                    bounds = drawn;
                     break;
                 default:
                     continue;
@@ -259,7 +255,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 case EngineImage image: DrawImage(image, p.Color, p.Texture, p.Uv); break;
                 case RawImage: Quad(p.Texture, p.Color, p.C0, p.C1, p.C2, p.C3, p.Uv.X, p.Uv.Y, p.Uv.Z, p.Uv.W); break;
-                case Text text: DrawText(text, p.Color); break;
+                case Text text: _text.Draw(text, _corners, p.Color, ScreenHeight); break;
             }
             if (opaque) StaticLayer.EndOpaque();
         }
@@ -438,112 +434,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         var t = 0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
         return new Vector2(0.5f, 0.5f) + d * t;
-    }
-
-    // ---- text ------------------------------------------------------------------------------------
-
-    /// <summary>The font size in pixels a text draws at and its lines; none when it is too small to draw.</summary>
-    private (float Size, TextLayout Layout, float WidthPx, float HeightPx)? FitText(Text text)
-    {
-        Vector2 bl = _corners[0], tl = _corners[1], tr = _corners[2];
-        var rect = text.Transform.Rect;
-        var widthPx = Vector2.Distance(tl, tr);
-        var heightPx = Vector2.Distance(bl, tl);
-        if (rect.Height <= 0 || heightPx <= 0) return null;
-        var pxPerUnit = heightPx / rect.Height;
-        var size = text.FontSize * pxPerUnit;
-        if (size < 1) return null;
-
-        var layout = Layout(text, size, widthPx);
-        if (text.BestFit)
-        {
-            var min = text.MinFontSize * pxPerUnit;
-            while (size > min && (layout.Height > heightPx + 0.5f || layout.MaxWidth > widthPx + 0.5f))
-            {
-                size = Math.Max(min, size * 0.92f);
-                layout = Layout(text, size, widthPx);
-            }
-        }
-        return (size, layout, widthPx, heightPx);
-    }
-
-    /// <summary>Where a fitted text's lines go: the top-left corner of the rectangle, the directions along and down a line, the block's top.</summary>
-    private (Vector2 TopLeft, Vector2 Right, Vector2 Down, float BlockTop, float Rotation) Placement(Text text, TextLayout layout, float heightPx)
-    {
-        Vector2 tl = _corners[1], tr = _corners[2];
-        var rotation = MathF.Atan2(tr.Y - tl.Y, tr.X - tl.X);
-        var right = new Vector2(MathF.Cos(rotation), MathF.Sin(rotation));
-        var down = new Vector2(right.Y, -right.X); // towards the bottom edge, in screen space with y up
-        var v = Anchor(text.Alignment).V;
-        var blockTop = v switch { 0 => 0f, 1 => (heightPx - layout.Height) / 2, _ => heightPx - layout.Height };
-        return (tl, right, down, blockTop, rotation);
-    }
-
-    private static float LineX(TextAnchor alignment, float widthPx, float lineWidth) =>
-        Anchor(alignment).H switch { 0 => 0f, 1 => (widthPx - lineWidth) / 2, _ => widthPx - lineWidth };
-
-    /// <summary>The screen bounds of a fitted text's lines as drawn (they may run past its rectangle), with room for glyphs that overhang their box.</summary>
-    private Rect TextBounds(Text text, (float Size, TextLayout Layout, float WidthPx, float HeightPx) fit)
-    {
-        var (size, layout, widthPx, heightPx) = fit;
-        var (tl, right, down, blockTop, _) = Placement(text, layout, heightPx);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < layout.Lines.Count; i++)
-        {
-            var w = layout.Lines[i].Width;
-            var x = LineX(text.Alignment, widthPx, w);
-            // The glyphs of a line fill a box of the font size, centred in the line's height.
-            var top = tl + right * x + down * (blockTop + i * layout.LineHeight + (layout.LineHeight - size) / 2);
-            foreach (var corner in (ReadOnlySpan<Vector2>)[top, top + right * w, top + down * size, top + right * w + down * size])
-            {
-                min = Vector2.Min(min, corner);
-                max = Vector2.Max(max, corner);
-            }
-        }
-        if (min.X > max.X) return new Rect(tl.X, tl.Y, 0, 0);
-        var overhang = size * TextOverhang;
-        return new Rect(min.X - overhang, min.Y - overhang, max.X - min.X + 2 * overhang, max.Y - min.Y + 2 * overhang);
-    }
-
-    private void DrawText(Text text, EngineColor color)
-    {
-        if (text.Content.Length == 0 || FitText(text) is not { } fit) return;
-        var (size, layout, widthPx, heightPx) = fit;
-        var font = _fonts.For(size);
-        var (tl, right, down, blockTop, rotation) = Placement(text, layout, heightPx);
-        var tint = ToRl(color);
-        var degrees = -rotation * 180f / MathF.PI;
-        for (var i = 0; i < layout.Lines.Count; i++)
-        {
-            var (line, w) = layout.Lines[i];
-            if (line.Length == 0) continue;
-            var x = LineX(text.Alignment, widthPx, w);
-            var y = blockTop + i * layout.LineHeight + (layout.LineHeight - size) / 2;
-            var p = tl + right * x + down * y;
-            Raylib.DrawTextPro(font, line, new Vector2(p.X, ScreenHeight - p.Y), Vector2.Zero, degrees, size, TextLayout.Spacing, tint);
-        }
-    }
-
-    private TextLayout Layout(Text text, float size, float widthPx)
-    {
-        if (!_layouts.TryGetValue(text, out var layout))
-        {
-            layout = new TextLayout();
-            _layouts[text] = layout;
-        }
-        var font = _fonts.For(size);
-        if (!layout.Matches(text.Content, font, size, widthPx, text.Wrap, text.LineSpacing))
-            layout.Build(text.Content, font, size, widthPx, text.Wrap, text.LineSpacing);
-        return layout;
-    }
-
-    private static (int H, int V) Anchor(TextAnchor a) => ((int)a % 3, (int)a / 3);
-
-    private void PruneLayouts()
-    {
-        if (_layouts.Count < 256) return;
-        foreach (var key in _layouts.Keys.Where(t => t.IsDestroyed).ToList()) _layouts.Remove(key);
     }
 
     private static RlColor ToRl(EngineColor c) =>
