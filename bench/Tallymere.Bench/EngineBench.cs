@@ -5,8 +5,11 @@ using Tallymere.Engine;
 namespace Tallymere.Bench;
 
 /// <summary>
-/// A headless scene of 300 UI objects (a canvas with panels, images, texts and buttons) with 50 looping
-/// tweens, stepped frame by frame: the median time of a frame and the managed bytes a frame allocates.
+/// A headless scene of 300 UI objects laid out as the game's are (a camera canvas scaled to the reference
+/// resolution, layer roots, a page, anchor groups, panels of images, texts and buttons with icons) with 50 looping
+/// tweens, stepped frame by frame, each frame followed by the work a window's renderer does for every drawn item
+/// (its final colour and its four screen corners): the median time of a frame and the managed bytes a frame
+/// allocates.
 /// </summary>
 public static class EngineBench
 {
@@ -21,14 +24,16 @@ public static class EngineBench
         var objects = BuildScene();
         StartTweens(objects);
 
-        host.Step(WarmupFrames);
+        var corners = new Vector2[4];
+        var sink = 0f;
+        for (var i = 0; i < WarmupFrames; i++) sink += Frame(host.Engine, corners);
 
         var times = new long[MeasuredFrames];
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            host.Engine.Step(HeadlessHost.DefaultFrameStep);
+            sink += Frame(host.Engine, corners);
             times[i] = Stopwatch.GetTimestamp() - t0;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -39,25 +44,64 @@ public static class EngineBench
         Console.WriteLine($"engine_running_tweens={host.Engine.Tweens.ActiveCount}");
         Console.WriteLine($"engine_frame_ns_median={medianNs:F0}");
         Console.WriteLine($"engine_frame_alloc_bytes={allocated / MeasuredFrames}");
+        Console.WriteLine($"engine_drawn_items={host.Engine.Ui.Items.Count}");
+        if (float.IsNaN(sink)) Console.WriteLine("engine_checksum=NaN");
     }
+
+    /// <summary>One engine frame, then each drawn item's colour and corners as a renderer reads them; a sum of them all.</summary>
+    private static float Frame(Engine.Engine engine, Vector2[] corners)
+    {
+        engine.Step(HeadlessHost.DefaultFrameStep);
+        var items = engine.Ui.Items;
+        var sum = 0f;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            sum += item.FinalColor.A;
+            item.GetScreenCorners(corners);
+            sum += corners[2].X - corners[0].Y;
+        }
+        return sum;
+    }
+
+    /// <summary>Tallest stack of anchor groups under the page: each holds panels of items.</summary>
+    private const int AnchorGroups = 3;
 
     private static List<SceneObject> BuildScene()
     {
-        var root = new SceneObject("Root");
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
+        var root = new SceneObject("UIRoot") { Layer = Layers.UI };
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         root.AddComponent<GraphicRaycaster>();
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var cameraObj = new SceneObject("UICamera") { Layer = Layers.UI };
+        cameraObj.SetParent(root, false);
+        cameraObj.Transform.LocalPosition = new Vector3(0, 0, -100);
+        var camera = cameraObj.AddComponent<Camera>();
+        canvas.WorldCamera = camera;
+        root.AddComponent<CanvasScaler>();
+        var events = new SceneObject("EventSystem") { Layer = Layers.UI };
+        events.SetParent(root, false);
+        events.AddComponent<EventSystem>();
+        var normal = Stretched("NormalRoot", root);
+        Stretched("FixedRoot", root);
+        Stretched("PopupRoot", root);
+        var page = Stretched("Page", normal);
+        page.AddComponent<Image>();
+        var groups = new List<SceneObject>();
+        for (var g = 0; g < AnchorGroups; g++) groups.Add(Stretched($"Anchors{g}", page));
+
         var all = new List<SceneObject>();
-        var made = 2;
+        var made = 7 + AnchorGroups;
         var panel = 0;
         while (made < ObjectCount)
         {
-            var p = new SceneObject($"Panel{panel++}");
-            p.SetParent(root, false);
+            var p = new SceneObject($"Panel{panel}");
+            p.SetParent(groups[panel % AnchorGroups], false);
             p.Transform.SizeDelta = new Vector2(1000, 200);
+            p.Transform.AnchoredPosition = new Vector2(0, -900 + 200 * (panel / AnchorGroups));
             p.AddComponent<Image>();
             p.AddComponent<CanvasGroup>();
+            panel++;
             made++;
             for (var i = 0; i < 9 && made < ObjectCount; i++, made++)
             {
@@ -67,11 +111,27 @@ public static class EngineBench
                 o.Transform.AnchoredPosition = new Vector2(-450 + i * 110, 0);
                 if (i % 3 == 0) o.AddComponent<Text>().Content = $"{made}";
                 else o.AddComponent<Image>();
-                if (i % 3 == 2) o.AddComponent<Button>();
+                if (i % 3 == 2 && made + 1 < ObjectCount)
+                {
+                    o.AddComponent<Button>();
+                    var icon = new SceneObject($"Icon{made}");
+                    icon.SetParent(o, false);
+                    icon.Transform.SizeDelta = new Vector2(64, 64);
+                    icon.AddComponent<Image>();
+                    made++;
+                }
                 all.Add(o);
             }
         }
         return all;
+    }
+
+    private static SceneObject Stretched(string name, SceneObject parent)
+    {
+        var o = new SceneObject(name) { Layer = Layers.UI };
+        o.SetParent(parent, false);
+        o.Transform.Stretch();
+        return o;
     }
 
     private static void StartTweens(List<SceneObject> objects)

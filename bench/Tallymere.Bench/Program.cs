@@ -17,8 +17,10 @@ public static class Program
                 return PlayBench.Run();
             case "config":
                 return ConfigBench.Run();
+            case "frames":
+                return FramesBench.Run();
             default:
-                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay|play|config");
+                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay|play|frames|config");
                 return 2;
         }
     }

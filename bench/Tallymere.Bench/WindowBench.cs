@@ -39,8 +39,19 @@ public static class WindowBench
 
     private static string F(string name, double v) => $"{name}={v.ToString("F3", CultureInfo.InvariantCulture)}";
 
-    private static Dictionary<string, double>? RunDesktop(string display, int frames, params string[] extra) =>
-        DesktopRun.Run(display, frames, Path.Combine(Path.GetTempPath(), "tallymere-bench-window"), extra);
+    /// <summary>One run on a data folder of its own, so no run starts from what an earlier one saved.</summary>
+    private static Dictionary<string, double>? RunDesktop(string display, int frames, params string[] extra)
+    {
+        var folder = DesktopRun.FreshFolder("window");
+        try
+        {
+            return DesktopRun.Run(display, frames, folder, extra);
+        }
+        finally
+        {
+            DesktopRun.DeleteFolder(folder);
+        }
+    }
 
     /// <summary>The sample scene the window tests ship: the same tiles and title the bare baseline draws.</summary>
     private static string SampleTemplate() => Path.Combine(DesktopRun.RepositoryRoot(), "tests", "Tallymere.Desktop.Tests", "Resources", "SampleScene.json");

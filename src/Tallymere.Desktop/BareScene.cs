@@ -20,7 +20,8 @@ public static class BareScene
         {
             if (!s.Name.StartsWith("Num_", StringComparison.Ordinal) || !int.TryParse(s.Name.AsSpan(4), out var n) || n < 1 || n > 25) continue;
             var pixels = SpriteRasterizer.Rasterize(s);
-            textures[n] = Upload(pixels);
+            // The same upload and sampling as the game's own sprite textures, so the baseline fills pixels as cheaply.
+            textures[n] = TextureCache.UploadRgba(pixels.Width, pixels.Height, pixels.Pixels, mipmaps: true);
         }
         var background = renderer.Background;
         var bg = new RlColor(Tallymere.Engine.Color.ToByte(background.R), Tallymere.Engine.Color.ToByte(background.G), Tallymere.Engine.Color.ToByte(background.B), (byte)255);
@@ -52,17 +53,5 @@ public static class BareScene
         }
         report.End();
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
-    }
-
-    private static unsafe RlTexture Upload(RgbaImage pixels)
-    {
-        fixed (byte* p = pixels.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var t = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-            return t;
-        }
     }
 }

@@ -21,6 +21,10 @@ internal sealed class ExactSizeTextures(EngineLog log) : IDisposable
     public const float ScaleTolerance = 0.002f;
 
     private readonly Dictionary<Sprite, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<uint> _opaque = new();
+
+    /// <summary>Whether every texel of an exact texture made here is fully opaque.</summary>
+    public bool IsOpaqueTexture(uint id) => _opaque.Contains(id);
 
     private sealed class Entry
     {
@@ -69,8 +73,13 @@ internal sealed class ExactSizeTextures(EngineLog log) : IDisposable
             entry.Draws = int.MinValue; // keeps the mipmapped texture for good
             return;
         }
-        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+        if (entry.Texture.Id != 0)
+        {
+            _opaque.Remove(entry.Texture.Id);
+            Raylib.UnloadTexture(entry.Texture);
+        }
         entry.Texture = TextureCache.UploadRgba(job.Result.Width, job.Result.Height, job.Result.Pixels, mipmaps: false, TextureFilter.Point);
+        if (TextureCache.IsOpaque(job.Result.Pixels)) _opaque.Add(entry.Texture.Id);
         entry.TextureScale = entry.JobScale;
     }
 
@@ -83,5 +92,6 @@ internal sealed class ExactSizeTextures(EngineLog log) : IDisposable
             if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
         }
         _entries.Clear();
+        _opaque.Clear();
     }
 }

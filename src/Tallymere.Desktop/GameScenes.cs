@@ -1,9 +1,10 @@
+using System.Text.RegularExpressions;
 using Tallymere.Engine;
 
 namespace Tallymere.Desktop;
 
 /// <summary>The scenes the window starts with.</summary>
-public static class GameScenes
+public static partial class GameScenes
 {
     /// <summary>Scene index of a template shown as the whole scene (a development aid).</summary>
     public const int TemplateSceneIndex = 9;
@@ -23,12 +24,51 @@ public static class GameScenes
         ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         NumberIconSprites.Register(engine.Resources);
         GameLogic.RegisterScenes(engine);
-        // The splash starts the app services and then leads to the game scene.
+        // The splash starts the app services and then leads to the game scene; while it shows, the sprites of both
+        // are rasterised ahead of time.
         SplashScene.Register(engine);
-        if (templateFile == null) return SplashScene.SplashSceneIndex;
+        if (templateFile == null)
+        {
+            if (engine.Renderer is RaylibRenderer renderer) renderer.Preload(SceneSprites(engine), engine.Screen.Width, engine.Screen.Height);
+            return SplashScene.SplashSceneIndex;
+        }
         engine.Scenes.Register(TemplateSceneIndex, () => BuildTemplateScene(engine, templateFile));
         return TemplateSceneIndex;
     }
+
+    /// <summary>Number tiles rasterised ahead of time: those of a first run (higher ones come later, and are made on first use).</summary>
+    public const int PreloadedNumbers = 12;
+
+    private const string SplashSpriteFolder = "Sprites/Splash/";
+
+    /// <summary>
+    /// The sprites the splash and the game scene draw from the start: every sprite their templates name, the number
+    /// tiles of a first run and the card faces.
+    /// </summary>
+    public static IEnumerable<Sprite> SceneSprites(Tallymere.Engine.Engine engine)
+    {
+        var resources = engine.Resources;
+        var paths = new SortedSet<string>(StringComparer.Ordinal);
+        if (resources.FileFor("Prefabs", "") is { } prefabs && Directory.Exists(prefabs))
+            foreach (var file in Directory.EnumerateFiles(prefabs, "*.json", SearchOption.AllDirectories))
+                foreach (Match m in SpritePath().Matches(File.ReadAllText(file)))
+                    paths.Add(m.Groups[1].Value);
+        for (var n = 1; n <= PreloadedNumbers; n++)
+        {
+            paths.Add($"{NumberIconSprites.Folder}/Num_{n:00}");
+            paths.Add($"{NumberIconSprites.Folder}/NumHighlight_{n:00}");
+        }
+        foreach (var amount in NumberIconSprites.CardAmounts) paths.Add($"{NumberIconSprites.Folder}/{NumberIconSprites.CardName(amount)}");
+        // The splash's own pictures first: they are drawn first.
+        foreach (var path in paths.OrderBy(p => p.StartsWith(SplashSpriteFolder, StringComparison.Ordinal) ? 0 : 1))
+            if (resources.LoadSprite(path) is { } sprite) yield return sprite;
+    }
+
+    [GeneratedRegex("\"(Sprites/[^\"]+)\"")]
+    private static partial Regex SpritePath();
+
+    /// <summary>Whether the game's start page is on screen (the end of the way in from the splash).</summary>
+    public static bool StartPageShowing() => UIManager.instance?.GetPage<UIGameStart>() is { } page && page.isActive();
 
     /// <summary>A canvas scaled to the reference resolution with a template laid over it.</summary>
     private static void BuildTemplateScene(Tallymere.Engine.Engine engine, string templateFile)

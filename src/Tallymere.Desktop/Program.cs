@@ -119,7 +119,7 @@ public static class Program
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
-        var report = new WindowReport();
+        var report = new WindowReport(GameScenes.StartPageShowing);
         var configuredFont = options.Font ?? NonEmpty(AppSettings.Current.Font);
         var fonts = FontSet.Load(configuredFont, log);
         var renderer = new RaylibRenderer(fonts, log) { Background = PageBackground, StrokeLettering = configuredFont == null };

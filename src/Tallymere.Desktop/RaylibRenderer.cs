@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tallymere.Engine;
 using EngineColor = Tallymere.Engine.Color;
@@ -11,6 +12,8 @@ namespace Tallymere.Desktop;
 /// <summary>
 /// Draws the engine's UI draw list into the window: textured quads from each graphic's screen corners
 /// (so rotation and scale come for free), partial fills, run-time textures and wrapped, aligned text.
+/// Items that have stopped changing are drawn once into a static layer and copied from it each frame; an opaque
+/// backdrop over the whole window replaces what is under it without blending, and nothing under it draws.
 /// Drawing only reads the scene.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
@@ -21,20 +24,59 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Images covering at least this share of the window draw from textures of their exact screen size.</summary>
     private const float ExactAreaShare = 0.2f;
 
+    /// <summary>Pixels added around an item's bounds when deciding what it may touch (filtered edges).</summary>
+    private const float BoundsMargin = 1f;
+
+    /// <summary>Sprites rasterised ahead of time that are uploaded in one frame, at most.</summary>
+    public const int UploadsPerFrame = 4;
+
+    /// <summary>Limits of the scale sprites are rasterised at, against the size their recipes give.</summary>
+    private const float MinRasterScale = 0.25f;
+    private const float MaxRasterScale = 2f;
+
+    /// <summary>A sprite drawn within this share of the scale it was rasterised at counts as drawn at its own size.</summary>
+    private const float RasterScaleTolerance = 0.03f;
+
+    /// <summary>Environment switch: "off" draws every item each frame, without the static layer.</summary>
+    public const string LayerCacheVariable = "TALLYMERE_LAYER_CACHE";
+
     private readonly TextureCache _textures;
     private readonly ExactSizeTextures _exact;
+    private readonly StaticLayer _layer;
+    private readonly StaticLayerPlan _plan = new();
+    private readonly List<PreparedItem> _prepared = new();
     private float _screenArea;
-    private readonly FontSet _fonts;
-    private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private int _screenWidth;
+    private readonly TextDrawer _text;
     private readonly Vector2[] _corners = new Vector2[4];
     private readonly StrokeTextDrawer _strokeText;
+    private Rect? _scissor;
+    private Rect? _region;
+    private RlColor _pictureBackground;
+    private readonly LayerCheck? _check;
+
+    /// <summary>One item of this frame with what drawing it needs, decided before anything is drawn.</summary>
+    private struct PreparedItem
+    {
+        public int Index;
+        public Vector2 C0, C1, C2, C3;
+        public EngineColor Color;
+        public RlTexture Texture;
+        public Vector4 Uv;
+        public ItemLook Look;
+        public Rect Bounds;
+        public bool FromLayer;
+    }
 
     public RaylibRenderer(FontSet fonts, EngineLog log)
     {
-        _fonts = fonts;
+        _text = new TextDrawer(fonts);
         _textures = new TextureCache(log);
         _exact = new ExactSizeTextures(log);
         _strokeText = new StrokeTextDrawer(log);
+        _layer = new StaticLayer(log);
+        LayerCacheEnabled = !string.Equals(Environment.GetEnvironmentVariable(LayerCacheVariable), "off", StringComparison.OrdinalIgnoreCase);
+        _check = LayerCheck.FromEnvironment(Console.Out);
     }
 
     /// <summary>Titles and captions in the game's stroke lettering; off when a configured font should letter everything.</summary>
@@ -43,33 +85,225 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Colour behind everything: the page background shows where no page draws.</summary>
     public EngineColor Background { get; set; } = new(0.09f, 0.11f, 0.25f);
 
+    /// <summary>Whether unchanged items are drawn from the static layer (on unless switched off or the driver refused it).</summary>
+    public bool LayerCacheEnabled { get; set; }
+
+    /// <summary>Items drawn from the static layer in the last frame.</summary>
+    public int LayerItemCount { get; private set; }
+
     public int ScreenHeight { get; private set; }
+
+    /// <summary>Sprites still being rasterised ahead of time or waiting for their upload.</summary>
+    public int PendingSprites => _textures.PendingCount;
+
+    /// <summary>
+    /// Starts rasterising <paramref name="sprites"/> off the main thread at the size a window of
+    /// <paramref name="width"/> x <paramref name="height"/> draws the reference canvas at; they are uploaded a few a
+    /// frame, or when first drawn. Sprites drawn later without this are rasterised at that size too.
+    /// </summary>
+    public void Preload(IEnumerable<Sprite> sprites, int width, int height)
+    {
+        var scale = CanvasScaler.ScaleFactorFor(width, height, new Vector2(CanvasScaler.ReferenceWidth, CanvasScaler.ReferenceHeight), ScreenMatchMode.Expand);
+        _textures.RasterScale = Math.Clamp(scale, MinRasterScale, MaxRasterScale);
+        _textures.Preload(sprites);
+    }
 
     public void Render(Tallymere.Engine.Engine engine)
     {
         ScreenHeight = engine.Screen.Height;
+        _screenWidth = engine.Screen.Width;
         _screenArea = (float)engine.Screen.Width * engine.Screen.Height;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(Background));
+        _textures.UploadReady(UploadsPerFrame);
         engine.Ui.Build();
-        var items = engine.Ui.Items;
+        var backdrop = Prepare(engine.Ui.Items);
+        var background = ToRl(Background);
+        Raylib.BeginDrawing();
+        var items = CollectionsMarshal.AsSpan(_prepared);
+        LayerItemCount = LayerCacheEnabled ? DrawWithLayer(items, backdrop, background) : 0;
+        if (LayerItemCount == 0) DrawWhole(items, backdrop, background);
+        Raylib.EndDrawing();
+        _text.Prune();
+        if (_check != null && _check.Due() && LayerItemCount > 0) CheckLayer(items, backdrop, background);
+    }
+
+    /// <summary>Draws the frame from the static layer and the changing items over it; the items the layer held (0: nothing drawn).</summary>
+    private int DrawWithLayer(Span<PreparedItem> items, int backdrop, RlColor background)
+    {
+        if (!_layer.Ensure(_screenWidth, ScreenHeight, out var remade)) return 0;
+        if (remade || !SameColor(background, _pictureBackground)) _plan.Invalidate();
+        _plan.Begin();
+        for (var i = backdrop; i < items.Length; i++) _plan.Add(items[i].Look, items[i].Bounds);
+        var redraw = _plan.End(_screenArea);
+        var fromLayer = 0;
+        for (var i = backdrop; i < items.Length; i++)
+        {
+            items[i].FromLayer = _plan.FromLayer(i - backdrop);
+            if (items[i].FromLayer) fromLayer++;
+        }
+        if (fromLayer == 0) return 0;
+        if (redraw != LayerRedraw.None)
+        {
+            Rect? part = redraw == LayerRedraw.Part ? _plan.Dirty : null;
+            _layer.BeginPicture();
+            _pictureBackground = background;
+            // A part is cleared and drawn again inside its rectangle only, by every layer item over it.
+            _region = part;
+            Clip(part);
+            Raylib.ClearBackground(background);
+            DrawItems(items, backdrop, fromLayer: true);
+            _region = null;
+            Clip(null);
+            _layer.EndPicture();
+        }
+        _layer.CopyToWindow();
+        DrawItems(items, backdrop, fromLayer: false);
+        Clip(null);
+        return fromLayer;
+    }
+
+    /// <summary>Draws every item straight to the window.</summary>
+    private void DrawWhole(Span<PreparedItem> items, int backdrop, RlColor background)
+    {
+        if (backdrop == 0 || !IsBackdrop(items[backdrop])) Raylib.ClearBackground(background);
+        for (var i = backdrop; i < items.Length; i++) items[i].FromLayer = false;
+        DrawItems(items, backdrop, fromLayer: false);
+        Clip(null);
+    }
+
+    /// <summary>Draws the frame just shown again without the layer, from the same prepared items, and compares the two.</summary>
+    private void CheckLayer(Span<PreparedItem> items, int backdrop, RlColor background)
+    {
+        var layered = CaptureWindow();
+        Raylib.BeginDrawing();
+        DrawWhole(items, backdrop, background);
+        Raylib.EndDrawing();
+        _check!.Compare(layered, CaptureWindow(), LayerItemCount);
+    }
+
+    /// <summary>
+    /// Works out every visible item's corners, colour, texture, look and bounds; the index of the opaque backdrop over
+    /// the whole window that hides everything before it (0 when there is none).
+    /// </summary>
+    private int Prepare(IReadOnlyList<UiDrawItem> items)
+    {
+        _prepared.Clear();
+        var backdrop = 0;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var color = item.FinalColor;
             if (color.A <= 0.001f) continue;
+            if (item.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0)) continue;
             item.GetScreenCorners(_corners);
+            var p = new PreparedItem { Index = i, C0 = _corners[0], C1 = _corners[1], C2 = _corners[2], C3 = _corners[3], Color = color, Uv = new Vector4(0, 0, 1, 1) };
+            var version = 0;
+            var bounds = UiRects.Bounds(_corners);
             switch (item.Graphic)
             {
-                case EngineImage image: DrawImage(image, color); break;
-                case RawImage raw: DrawRaw(raw, color); break;
+                case EngineImage image:
+                    (p.Texture, p.Uv) = ImageTexture(image);
+                    break;
+                case RawImage raw:
+                    if (raw.Texture == null) continue;
+                    p.Texture = _textures.For(raw.Texture);
+                    version = raw.Texture.Version;
+                    var uv = raw.UvRect;
+                    p.Uv = new Vector4(uv.X, uv.Y, uv.X + uv.Width, uv.Y + uv.Height);
+                    break;
                 case Text text:
-                    if (!_strokeText.TryDraw(text, color, _corners[0], _corners[1], _corners[2], ScreenHeight)) DrawText(text, color);
+                    // Stroke lettering fills the text's own rectangle, which is the bounds already taken.
+                    if (_strokeText.Letters(text)) break;
+                    if (_text.Bounds(text, _corners) is not { } drawn) continue;
+                    bounds = drawn;
+                    break;
+                default:
+                    continue;
+            }
+            bounds = new Rect(bounds.X - BoundsMargin, bounds.Y - BoundsMargin, bounds.Width + 2 * BoundsMargin, bounds.Height + 2 * BoundsMargin);
+            p.Bounds = item.Clip is { } c ? UiRects.Intersect(bounds, c) : bounds;
+            p.Look = ItemLook.Of(item, _corners, color, p.Texture.Id, version);
+            _prepared.Add(p);
+            if (IsBackdrop(p)) backdrop = _prepared.Count - 1;
+        }
+        return backdrop;
+    }
+
+    /// <summary>An opaque image without a clip that covers the whole window, drawn upright and whole.</summary>
+    private bool IsBackdrop(in PreparedItem p)
+    {
+        if (p.Look.Graphic is not EngineImage { Sprite: not null } image) return false;
+        if (image.Type == ImageType.Filled && image.FillAmount < 1f) return false;
+        if (EngineColor.ToByte(p.Color.A) != 255 || p.Look.Clip != null) return false;
+        if (!_textures.IsOpaqueTexture(p.Texture.Id) && !_exact.IsOpaqueTexture(p.Texture.Id)) return false;
+        const float edge = 0.5f;
+        var upright = MathF.Abs(p.C0.X - p.C1.X) < edge && MathF.Abs(p.C0.Y - p.C3.Y) < edge && MathF.Abs(p.C2.X - p.C3.X) < edge && MathF.Abs(p.C1.Y - p.C2.Y) < edge;
+        var minX = MathF.Min(p.C0.X, p.C2.X);
+        var maxX = MathF.Max(p.C0.X, p.C2.X);
+        var minY = MathF.Min(p.C0.Y, p.C2.Y);
+        var maxY = MathF.Max(p.C0.Y, p.C2.Y);
+        return upright && minX <= edge && minY <= edge && maxX >= _screenWidth - edge && maxY >= ScreenHeight - edge;
+    }
+
+    /// <summary>Draws, in order from the backdrop on, the items that do (or do not) come from the static layer.</summary>
+    private void DrawItems(Span<PreparedItem> items, int backdrop, bool fromLayer)
+    {
+        for (var i = backdrop; i < items.Length; i++)
+        {
+            ref var p = ref items[i];
+            if (p.FromLayer != fromLayer) continue;
+            if (!Clip(Within(p.Look.Clip, p.Bounds))) continue;
+            _corners[0] = p.C0;
+            _corners[1] = p.C1;
+            _corners[2] = p.C2;
+            _corners[3] = p.C3;
+            var opaque = i == backdrop && IsBackdrop(p);
+            if (opaque) StaticLayer.BeginOpaque();
+            switch (p.Look.Graphic)
+            {
+                case EngineImage image: DrawImage(image, p.Color, p.Texture, p.Uv); break;
+                case RawImage: Quad(p.Texture, p.Color, p.C0, p.C1, p.C2, p.C3, p.Uv.X, p.Uv.Y, p.Uv.Z, p.Uv.W); break;
+                case Text text:
+                    if (!_strokeText.TryDraw(text, p.Color, p.C0, p.C1, p.C2, ScreenHeight)) _text.Draw(text, _corners, p.Color, ScreenHeight);
                     break;
             }
+            if (opaque) StaticLayer.EndOpaque();
         }
-        Raylib.EndDrawing();
-        PruneLayouts();
+    }
+
+    /// <summary>
+    /// The clip of an item while the layer is drawn again in part: its own clip narrowed to the part drawn (empty when
+    /// the item lies wholly outside it); its own clip otherwise.
+    /// </summary>
+    private Rect? Within(Rect? clip, Rect bounds)
+    {
+        if (_region is not { } region) return clip;
+        // The scissor widens the part to whole pixels: an item within a pixel of it may be drawn in that rim.
+        var reach = new Rect(region.X - 1, region.Y - 1, region.Width + 2, region.Height + 2);
+        var r = UiRects.Intersect(reach, bounds);
+        if (r.Width <= 0 || r.Height <= 0) return r;
+        return clip is { } c ? UiRects.Intersect(region, c) : region;
+    }
+
+    private static bool SameColor(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>
+    /// Limits drawing to <paramref name="clip"/> (screen pixels, origin bottom-left; none for the whole window), widened
+    /// to whole pixels; false when nothing of it is on screen.
+    /// </summary>
+    private bool Clip(Rect? clip)
+    {
+        if (clip == _scissor) return clip is not { } c || (c.Width > 0 && c.Height > 0);
+        // Changing the scissor draws what is batched first (the window library does it on both calls).
+        if (_scissor != null) Raylib.EndScissorMode();
+        _scissor = clip;
+        if (clip is not { } r) return true;
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        var x0 = (int)MathF.Floor(r.X);
+        var x1 = (int)MathF.Ceiling(r.X + r.Width);
+        var top = (int)MathF.Floor(ScreenHeight - (r.Y + r.Height));
+        var bottom = (int)MathF.Ceiling(ScreenHeight - r.Y);
+        Raylib.BeginScissorMode(x0, top, x1 - x0, bottom - top);
+        return true;
     }
 
     public RgbImage ReadScreen(int x, int y, int width, int height)
@@ -97,14 +331,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // ---- images ----------------------------------------------------------------------------------
 
-    private void DrawImage(EngineImage image, EngineColor color)
+    /// <summary>The texture an image draws from and the part of it shown (u0, v0, u1, v1): a large one's exact-size texture once it is ready.</summary>
+    private (RlTexture Texture, Vector4 Uv) ImageTexture(EngineImage image)
     {
         var tex = image.Sprite != null ? _textures.For(image.Sprite) : _textures.White;
+        var uv = ItemLook.ImageRect(image, _corners);
+        if (image.Type == ImageType.Filled && image.FillAmount < 1f) return (tex, uv);
+        // A sprite rasterised at about the scale it is drawn at is exact enough already: no second texture for it.
+        if (image.Sprite != null && ExactScale(image.Sprite, uv.Z - uv.X, uv.W - uv.Y) is { } scale
+            && MathF.Abs(scale - _textures.RasterScale) > RasterScaleTolerance * scale && _exact.For(image.Sprite, scale) is { } exact) tex = exact;
+        return (tex, uv);
+    }
+
+    private void DrawImage(EngineImage image, EngineColor color, RlTexture tex, Vector4 uv)
+    {
         if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
         {
-            var (u0, v0, u1, v1) = image.CoverRect(Vector2.Distance(_corners[0], _corners[3]), Vector2.Distance(_corners[0], _corners[1]));
-            if (image.Sprite != null && ExactScale(image.Sprite, u1 - u0, v1 - v0) is { } scale && _exact.For(image.Sprite, scale) is { } exact) tex = exact;
-            Quad(tex, color, _corners[0], _corners[1], _corners[2], _corners[3], u0, v0, u1, v1);
+            Quad(tex, color, _corners[0], _corners[1], _corners[2], _corners[3], uv.X, uv.Y, uv.Z, uv.W);
             return;
         }
         var f = image.FillAmount;
@@ -202,85 +445,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new Vector2(0.5f, 0.5f) + d * t;
     }
 
-    private void DrawRaw(RawImage raw, EngineColor color)
-    {
-        if (raw.Texture == null) return;
-        var tex = _textures.For(raw.Texture);
-        var uv = raw.UvRect;
-        Quad(tex, color, _corners[0], _corners[1], _corners[2], _corners[3], uv.X, uv.Y, uv.X + uv.Width, uv.Y + uv.Height);
-    }
-
-    // ---- text ------------------------------------------------------------------------------------
-
-    private void DrawText(Text text, EngineColor color)
-    {
-        if (text.Content.Length == 0) return;
-        Vector2 bl = _corners[0], tl = _corners[1], tr = _corners[2];
-        var rect = text.Transform.Rect;
-        var widthPx = Vector2.Distance(tl, tr);
-        var heightPx = Vector2.Distance(bl, tl);
-        if (rect.Height <= 0 || heightPx <= 0) return;
-        var pxPerUnit = heightPx / rect.Height;
-        var size = text.FontSize * pxPerUnit;
-        if (size < 1) return;
-
-        var layout = Layout(text, size, widthPx);
-        if (text.BestFit)
-        {
-            var min = text.MinFontSize * pxPerUnit;
-            while (size > min && (layout.Height > heightPx + 0.5f || layout.MaxWidth > widthPx + 0.5f))
-            {
-                size = Math.Max(min, size * 0.92f);
-                layout = Layout(text, size, widthPx);
-            }
-        }
-
-        var font = _fonts.For(size);
-        var rotation = MathF.Atan2(tr.Y - tl.Y, tr.X - tl.X);
-        var right = new Vector2(MathF.Cos(rotation), MathF.Sin(rotation));
-        var down = new Vector2(right.Y, -right.X); // towards the bottom edge, in screen space with y up
-        var (h, v) = Anchor(text.Alignment);
-        var blockTop = v switch { 0 => 0f, 1 => (heightPx - layout.Height) / 2, _ => heightPx - layout.Height };
-        var tint = ToRl(color);
-        var degrees = -rotation * 180f / MathF.PI;
-        for (var i = 0; i < layout.Lines.Count; i++)
-        {
-            var (line, w) = layout.Lines[i];
-            if (line.Length == 0) continue;
-            var x = h switch { 0 => 0f, 1 => (widthPx - w) / 2, _ => widthPx - w };
-            var y = blockTop + i * layout.LineHeight + (layout.LineHeight - size) / 2;
-            var p = tl + right * x + down * y;
-            Raylib.DrawTextPro(font, line, new Vector2(p.X, ScreenHeight - p.Y), Vector2.Zero, degrees, size, TextLayout.Spacing, tint);
-        }
-    }
-
-    private TextLayout Layout(Text text, float size, float widthPx)
-    {
-        if (!_layouts.TryGetValue(text, out var layout))
-        {
-            layout = new TextLayout();
-            _layouts[text] = layout;
-        }
-        var font = _fonts.For(size);
-        if (!layout.Matches(text.Content, font, size, widthPx, text.Wrap))
-            layout.Build(text.Content, font, size, widthPx, text.Wrap, text.LineSpacing);
-        return layout;
-    }
-
-    private static (int H, int V) Anchor(TextAnchor a) => ((int)a % 3, (int)a / 3);
-
-    private void PruneLayouts()
-    {
-        if (_layouts.Count < 256) return;
-        foreach (var key in _layouts.Keys.Where(t => t.IsDestroyed).ToList()) _layouts.Remove(key);
-    }
-
     private static RlColor ToRl(EngineColor c) =>
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
     public void Dispose()
     {
         _strokeText.Dispose();
+        _layer.Dispose();
         _exact.Dispose();
         _textures.Dispose();
     }

@@ -24,14 +24,16 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
     /// <summary>False when a font was configured: that font then letters every text.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Whether this drawer letters <paramref name="text"/> (inside its own rectangle) rather than the font.</summary>
+    public bool Letters(Text text) =>
+        Enabled && text.Lettering == TextLettering.Stroke && (int)text.Alignment % 3 == 1 && StrokeText.CanDraw(StrokeText.Shown(text.Content));
+
     /// <summary>Draws <paramref name="text"/> into its screen corners (bottom-left, top-left, top-right; y up); false when the font must draw it.</summary>
     public bool TryDraw(Text text, EngineColor color, Vector2 bl, Vector2 tl, Vector2 tr, int screenHeight)
     {
-        if (!Enabled || text.Lettering != TextLettering.Stroke) return false;
-        var (h, v) = ((int)text.Alignment % 3, (int)text.Alignment / 3);
-        if (h != 1) return false;
+        if (!Letters(text)) return false;
+        var v = (int)text.Alignment / 3;
         var shown = StrokeText.Shown(text.Content);
-        if (!StrokeText.CanDraw(shown)) return false;
         var rect = text.Transform.Rect;
         var widthPx = Vector2.Distance(tl, tr);
         var heightPx = Vector2.Distance(bl, tl);

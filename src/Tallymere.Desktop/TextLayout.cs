@@ -12,13 +12,14 @@ internal sealed class TextLayout
     private float _size = -1;
     private float _width = -1;
     private bool _wrap;
+    private float _lineSpacing = -1;
     private Font _font;
 
     public List<(string Line, float Width)> Lines { get; } = new();
     public float LineHeight { get; private set; }
 
-    public bool Matches(string content, Font font, float size, float width, bool wrap) =>
-        content == _content && size == _size && width == _width && wrap == _wrap && font.Texture.Id == _font.Texture.Id;
+    public bool Matches(string content, Font font, float size, float width, bool wrap, float lineSpacing) =>
+        content == _content && size == _size && width == _width && wrap == _wrap && lineSpacing == _lineSpacing && font.Texture.Id == _font.Texture.Id;
 
     public void Build(string content, Font font, float size, float width, bool wrap, float lineSpacing)
     {
@@ -27,6 +28,7 @@ internal sealed class TextLayout
         _size = size;
         _width = width;
         _wrap = wrap;
+        _lineSpacing = lineSpacing;
         LineHeight = size * 1.15f * lineSpacing;
         Lines.Clear();
         foreach (var paragraph in content.Replace("\r\n", "\n").Split('\n'))

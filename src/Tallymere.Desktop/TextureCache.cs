@@ -6,8 +6,10 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Tallymere.Desktop;
 
 /// <summary>
-/// Window textures for sprites (rasterised from their recipes on first use, with mipmaps for smooth
-/// downscaling) and for run-time textures (uploaded again when their content changes).
+/// Window textures for sprites and for run-time textures (uploaded again when their content changes). Sprites are
+/// rasterised at <see cref="RasterScale"/> (the size the window's canvas draws them at), with mipmaps for smooth
+/// downscaling: ahead of time off the main thread for the sprites a scene will need (<see cref="Preload"/>), uploaded
+/// a few a frame, or on first use for any other.
 /// </summary>
 internal sealed class TextureCache(EngineLog log) : IDisposable
 {
@@ -16,6 +18,9 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
 
     private readonly Dictionary<Sprite, RlTexture> _sprites = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, (RlTexture Texture, int Version)> _runtime = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<uint> _opaque = new();
+    private readonly SpritePreload _preload = new();
+    private readonly List<(Sprite Sprite, Task<RgbaImage> Rasterised)> _finished = new();
     private RlTexture _white;
 
     public RlTexture White
@@ -32,10 +37,28 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
 
     public int SpriteCount => _sprites.Count;
 
+    /// <summary>Canvas units to window pixels: the scale sprites are rasterised at.</summary>
+    public float RasterScale { get; set; } = 1f;
+
+    /// <summary>Starts rasterising, off the main thread, every sprite of <paramref name="sprites"/> that has no texture yet.</summary>
+    public void Preload(IEnumerable<Sprite> sprites) => _preload.Start(sprites.Where(s => !_sprites.ContainsKey(s)), RasterScale);
+
+    /// <summary>Sprites being rasterised ahead of time or waiting for their upload.</summary>
+    public int PendingCount => _preload.Count;
+
+    /// <summary>Uploads up to <paramref name="max"/> sprites rasterised ahead of time.</summary>
+    public void UploadReady(int max)
+    {
+        if (_preload.TakeFinished(max, _finished) == 0) return;
+        foreach (var (sprite, rasterised) in _finished) _sprites[sprite] = Finish(sprite, rasterised);
+        _finished.Clear();
+    }
+
     public RlTexture For(Sprite sprite)
     {
         if (_sprites.TryGetValue(sprite, out var t)) return t;
-        t = Rasterize(sprite);
+        // A sprite a worker is rasterising is waited for: no longer than rasterising it here would take.
+        t = _preload.TryTake(sprite, out var rasterised) && rasterised != null ? Finish(sprite, rasterised) : Rasterize(sprite);
         _sprites[sprite] = t;
         return t;
     }
@@ -54,14 +77,49 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         RgbaImage pixels;
         try
         {
-            pixels = SpriteRasterizer.Rasterize(sprite);
+            pixels = SpriteRasterizer.Rasterize(sprite, RasterScale);
         }
         catch (ResourceFormatException e)
         {
-            log.Error($"[UI] Sprite '{sprite.Folder}/{sprite.Name}' cannot be drawn: {e.Message}; drawing a plain tile instead");
-            return White;
+            return Unusable(sprite, e);
         }
-        return UploadRgba(pixels.Width, pixels.Height, pixels.Pixels, mipmaps: true);
+        return Upload(pixels);
+    }
+
+    private RlTexture Finish(Sprite sprite, Task<RgbaImage> job)
+    {
+        try
+        {
+            return Upload(job.GetAwaiter().GetResult());
+        }
+        catch (ResourceFormatException e)
+        {
+            return Unusable(sprite, e);
+        }
+    }
+
+    private RlTexture Unusable(Sprite sprite, ResourceFormatException e)
+    {
+        log.Error($"[UI] Sprite '{sprite.Folder}/{sprite.Name}' cannot be drawn: {e.Message}; drawing a plain tile instead");
+        return White;
+    }
+
+    private RlTexture Upload(RgbaImage pixels)
+    {
+        var texture = UploadRgba(pixels.Width, pixels.Height, pixels.Pixels, mipmaps: true);
+        if (IsOpaque(pixels.Pixels)) _opaque.Add(texture.Id);
+        return texture;
+    }
+
+    /// <summary>Whether every texel of a sprite texture made here is fully opaque.</summary>
+    public bool IsOpaqueTexture(uint id) => _opaque.Contains(id);
+
+    /// <summary>Whether every pixel of RGBA data has full alpha.</summary>
+    internal static bool IsOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return rgba.Length > 0;
     }
 
     /// <summary>
@@ -102,10 +160,13 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
 
     public void Dispose()
     {
+        // Running rasterisations finish before the textures go; their outcome no longer matters.
+        _preload.Stop();
         foreach (var t in _sprites.Values) if (t.Id != 0 && t.Id != _white.Id) Raylib.UnloadTexture(t);
         foreach (var (t, _) in _runtime.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
         _sprites.Clear();
         _runtime.Clear();
+        _opaque.Clear();
     }
 }

@@ -37,4 +37,20 @@ public sealed class GameScenesTests
         Assert.False(SplashUIManager.appServicesStarted);
         Assert.Null(Globals.userProfile);
     }
+
+    [Fact]
+    public void The_sprites_made_ahead_of_time_are_those_the_pages_name_with_the_first_runs_tiles_splash_first()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Offline = true });
+        GameScenes.Register(host.Engine, templateFile: null);
+
+        var names = GameScenes.SceneSprites(host.Engine).Select(s => $"{s.Folder}/{s.Name}").ToList();
+
+        Assert.StartsWith("Sprites/Splash/", names[0]);
+        Assert.Contains("Sprites/UI/board", names);
+        Assert.Contains($"{NumberIconSprites.Folder}/Num_12", names);
+        Assert.Contains($"{NumberIconSprites.Folder}/{NumberIconSprites.CardName(-2)}", names);
+        Assert.DoesNotContain($"{NumberIconSprites.Folder}/Num_{GameScenes.PreloadedNumbers + 1}", names);
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
 }

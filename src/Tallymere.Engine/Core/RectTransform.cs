@@ -19,6 +19,8 @@ public sealed class RectTransform : Component
     private float _rotationZ;
     private Matrix3x2 _world;
     private long _worldVersion = -1;
+    private Vector2 _size;
+    private long _sizeVersion = -1;
     private static long s_version;
 
     internal RectTransform(SceneObject owner)
@@ -48,13 +50,16 @@ public sealed class RectTransform : Component
         set { _anchoredPosition = new Vector2(value.X, value.Y); _localZ = value.Z; MarkDirty(); }
     }
 
-    /// <summary>Size of the layout rectangle.</summary>
+    /// <summary>Size of the layout rectangle; kept until any transform changes, like the world matrix.</summary>
     public Vector2 Size
     {
         get
         {
+            if (_sizeVersion == s_version) return _size;
             var ps = ParentSize();
-            return (_anchorMax - _anchorMin) * ps + _sizeDelta;
+            _size = (_anchorMax - _anchorMin) * ps + _sizeDelta;
+            _sizeVersion = s_version;
+            return _size;
         }
     }
 
@@ -124,9 +129,14 @@ public sealed class RectTransform : Component
         get
         {
             if (_worldVersion == s_version) return _world;
-            var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+            var t = AnchorReference() + _anchoredPosition;
+            Matrix3x2 local;
+            // Most UI objects are not rotated: their matrix is a scale and a shift, without the sine and cosine.
+            if (_rotationZ == 0) local = new Matrix3x2(_localScale.X, 0, 0, _localScale.Y, t.X, t.Y);
+            else
+                local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
                         * Matrix3x2.CreateRotation(_rotationZ * (MathF.PI / 180f))
-                        * Matrix3x2.CreateTranslation(AnchorReference() + _anchoredPosition);
+                        * Matrix3x2.CreateTranslation(t);
             _world = Parent is { } p ? local * p.LocalToWorld : local;
             _worldVersion = s_version;
             return _world;
@@ -178,10 +188,14 @@ public sealed class RectTransform : Component
     {
         var r = Rect;
         var m = LocalToWorld;
-        corners[0] = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        corners[1] = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), m);
-        corners[2] = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), m);
-        corners[3] = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), m);
+        // One corner through the matrix, the others along the rectangle's two edges in world space.
+        var origin = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var across = new Vector2(m.M11, m.M12) * r.Width;
+        var up = new Vector2(m.M21, m.M22) * r.Height;
+        corners[0] = origin;
+        corners[1] = origin + up;
+        corners[2] = origin + up + across;
+        corners[3] = origin + across;
     }
 
     /// <summary>Whether a world point falls inside the layout rectangle.</summary>

@@ -94,6 +94,23 @@ public sealed class Canvas : Behaviour
         if (t.LocalPosition != pos) t.LocalPosition = pos;
     }
 
+    /// <summary>
+    /// How world points of graphics under this canvas map to screen pixels this frame: screen = world × scale +
+    /// offset (both canvas modes are a uniform scale and a shift).
+    /// </summary>
+    public ScreenMapping ScreenMapping
+    {
+        get
+        {
+            var root = RootCanvas;
+            if (root.RenderMode != CanvasRenderMode.ScreenSpaceCamera || root.WorldCamera is not { } cam || !IsAlive(cam)) return ScreenMapping.Identity;
+            var screen = Engine.Current.Screen;
+            var c = cam.Transform.Position;
+            var ppu = cam.PixelsPerUnit;
+            return new ScreenMapping(ppu, new Vector2(screen.Width / 2f - c.X * ppu, screen.Height / 2f - c.Y * ppu));
+        }
+    }
+
     /// <summary>World point to screen pixels for graphics under this canvas.</summary>
     public Vector2 WorldToScreen(Vector2 world)
     {

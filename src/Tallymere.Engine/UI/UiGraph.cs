@@ -5,13 +5,17 @@ namespace Tallymere.Engine;
 /// <summary>
 /// Walks the scene into draw order: canvases that start a batch sorted by sorting order (hierarchy order
 /// on ties), and inside each the graphics depth first, so later siblings draw over earlier ones.
-/// The same order, reversed, decides what the pointer hits. Reuses its buffers: walking allocates nothing.
+/// The same order, reversed, decides what the pointer hits. Each batch's screen mapping is found once per build and
+/// carried on its items, with the clip of the <see cref="RectMask"/>s above them. Reuses its buffers: walking
+/// allocates nothing.
 /// </summary>
 public sealed class UiGraph
 {
     private readonly List<Canvas> _batches = new();
     private readonly List<UiDrawItem> _items = new();
     private readonly World _world;
+    private readonly Vector2[] _corners = new Vector2[4];
+    private ScreenMapping _mapping;
 
     internal UiGraph(World world) => _world = world;
 
@@ -31,7 +35,8 @@ public sealed class UiGraph
             if (canvas.IsRootCanvas) canvas.Layout();
             var (alpha, blocked) = GroupsAbove(canvas.Owner);
             var raycaster = canvas.GetComponent<GraphicRaycaster>() is { IsRunning: true };
-            CollectGraphics(canvas.Owner, canvas, alpha, raycaster && !blocked, canvas.EffectiveSortingOrder, true);
+            _mapping = canvas.ScreenMapping;
+            CollectGraphics(canvas.Owner, canvas, alpha, raycaster && !blocked, canvas.EffectiveSortingOrder, true, MasksAbove(canvas.Owner));
         }
     }
 
@@ -44,7 +49,9 @@ public sealed class UiGraph
         {
             var item = _items[i];
             if (!item.Raycastable || !item.Graphic.RaycastTarget) continue;
-            var world = item.Canvas.ScreenToWorld(screen);
+            // What a mask hides cannot be hit.
+            if (item.Clip is { } clip && !clip.Contains(screen)) continue;
+            var world = item.Mapping.ToWorld(screen);
             if (!item.Graphic.Transform.ContainsWorldPoint(world)) continue;
             results.Add(new RaycastResult(item.Graphic.Owner, item.Graphic, item.SortingOrder, i, screen));
         }
@@ -90,11 +97,30 @@ public sealed class UiGraph
         return (alpha, blocked);
     }
 
-    private void CollectGraphics(SceneObject obj, Canvas batch, float alpha, bool raycastable, int order, bool isBatchRoot)
+    /// <summary>The clip of the masks on the parents of a batch's root (a canvas that sorts itself inside a masked subtree).</summary>
+    private Rect? MasksAbove(SceneObject obj)
+    {
+        Rect? clip = null;
+        for (var o = obj.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<RectMask>() is { IsRunning: true }) clip = Narrow(clip, o);
+        return clip;
+    }
+
+    /// <summary><paramref name="clip"/> narrowed to the screen bounds of <paramref name="masked"/>'s rectangle.</summary>
+    private Rect Narrow(Rect? clip, SceneObject masked)
+    {
+        masked.Transform.GetWorldCorners(_corners);
+        for (var i = 0; i < 4; i++) _corners[i] = _mapping.ToScreen(_corners[i]);
+        var bounds = UiRects.Bounds(_corners);
+        return clip is { } c ? UiRects.Intersect(c, bounds) : bounds;
+    }
+
+    private void CollectGraphics(SceneObject obj, Canvas batch, float alpha, bool raycastable, int order, bool isBatchRoot, Rect? clip)
     {
         if (!obj.ActiveInHierarchy) return;
         var components = obj.ComponentList;
         var hasGraphic = false;
+        var masks = false;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -108,15 +134,20 @@ public sealed class UiGraph
                 case Graphic:
                     hasGraphic = true;
                     break;
+                case RectMask { IsRunning: true }:
+                    masks = true;
+                    break;
             }
         }
         if (hasGraphic)
         {
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is Graphic { IsRunning: true } g)
-                    _items.Add(new UiDrawItem(g, batch, alpha, raycastable, order));
+                    _items.Add(new UiDrawItem(g, batch, alpha, raycastable, order, _mapping, clip));
         }
         var children = obj.ChildList;
-        for (var i = 0; i < children.Count; i++) CollectGraphics(children[i], batch, alpha, raycastable, order, false);
+        if (children.Count == 0) return;
+        if (masks) clip = Narrow(clip, obj);
+        for (var i = 0; i < children.Count; i++) CollectGraphics(children[i], batch, alpha, raycastable, order, false, clip);
     }
 }

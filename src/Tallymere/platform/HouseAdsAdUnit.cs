@@ -30,6 +30,12 @@ public sealed class HouseAdsAdUnit(string id, HouseAdsFormats format)
     /// <summary>Counts loads, so that the outcome of a load that started over is dropped.</summary>
     internal int LoadGeneration { get; set; }
 
+    /// <summary>Receives the outcome of the newest load.</summary>
+    internal Action<HouseAdsAdInfo?, HouseAdsErrorInfo?>? LoadDone { get; set; }
+
+    /// <summary>The timed step that ends a load of the given generation; made once per unit.</summary>
+    internal Action<int>? FinishLoadStep { get; set; }
+
     /// <summary>The format's label in ad information: "BANNER", "INTER" or "REWARDED".</summary>
     public string FormatLabel => Format switch
     {

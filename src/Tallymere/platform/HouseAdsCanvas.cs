@@ -17,7 +17,15 @@ public sealed class HouseAdsCanvas : Behaviour
     private readonly List<Step> _steps = new();
     private long _nextSequence;
 
-    private readonly record struct Step(float Due, long Sequence, Action Action);
+    /// <summary>A timed step: a plain action, or an action given <see cref="Argument"/> (so a caller can keep one delegate for good).</summary>
+    private readonly record struct Step(float Due, long Sequence, Action? Action, Action<int>? WithArgument, int Argument)
+    {
+        public void Run()
+        {
+            if (Action != null) Action();
+            else WithArgument!(Argument);
+        }
+    }
 
     /// <summary>Makes the canvas object.</summary>
     public static HouseAdsCanvas Create()
@@ -35,7 +43,11 @@ public sealed class HouseAdsCanvas : Behaviour
 
     /// <summary>Runs <paramref name="action"/> in the first frame at least <paramref name="seconds"/> of unscaled time from now.</summary>
     public void After(float seconds, Action action) =>
-        _steps.Add(new Step(Time.UnscaledTime + Math.Max(0f, seconds), _nextSequence++, action));
+        _steps.Add(new Step(Time.UnscaledTime + Math.Max(0f, seconds), _nextSequence++, action, null, 0));
+
+    /// <summary>Runs <paramref name="action"/> with <paramref name="argument"/> in the first frame at least <paramref name="seconds"/> of unscaled time from now.</summary>
+    public void After(float seconds, Action<int> action, int argument) =>
+        _steps.Add(new Step(Time.UnscaledTime + Math.Max(0f, seconds), _nextSequence++, null, action, argument));
 
     /// <summary>Builds a screen from its template as the top child of the canvas; none when the template is missing or broken.</summary>
     public SceneObject? Open(string templatePath)
@@ -65,11 +77,11 @@ public sealed class HouseAdsCanvas : Behaviour
         // Steps added by a running step wait for the next frame, so a step that schedules itself cannot spin.
         var last = _nextSequence;
         var now = Time.UnscaledTime;
-        while (TakeDue(now, last) is { } action)
+        while (TakeDue(now, last) is { } step)
         {
             try
             {
-                action();
+                step.Run();
             }
             catch (Exception e)
             {
@@ -79,7 +91,7 @@ public sealed class HouseAdsCanvas : Behaviour
     }
 
     /// <summary>Removes and returns the earliest due step created before <paramref name="before"/>.</summary>
-    private Action? TakeDue(float now, long before)
+    private Step? TakeDue(float now, long before)
     {
         var best = -1;
         for (var i = 0; i < _steps.Count; i++)
@@ -89,8 +101,8 @@ public sealed class HouseAdsCanvas : Behaviour
             if (best < 0 || s.Due < _steps[best].Due || (s.Due == _steps[best].Due && s.Sequence < _steps[best].Sequence)) best = i;
         }
         if (best < 0) return null;
-        var action = _steps[best].Action;
+        var step = _steps[best];
         _steps.RemoveAt(best);
-        return action;
+        return step;
     }
 }

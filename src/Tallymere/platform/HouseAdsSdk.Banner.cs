@@ -11,6 +11,11 @@ public sealed partial class HouseAdsSdk
     private HouseAdsBannerView? _bannerView;
     private bool _bannerVisible;
     private bool _bannerAdPaid;
+    private HouseAdsAdInfo? _bannerPaidAd;
+    // The banner reloads every half minute for as long as the game runs: its steps keep their delegates.
+    private Action? _loadBanner;
+    private Action<HouseAdsAdInfo?, HouseAdsErrorInfo?>? _bannerLoaded;
+    private Action? _raiseBannerPaid;
 
     /// <summary>The banner's strip, once created.</summary>
     public HouseAdsBannerView? BannerView => _bannerView != null && Component.IsAlive(_bannerView) ? _bannerView : null;
@@ -78,17 +83,19 @@ public sealed partial class HouseAdsSdk
     {
         var unit = _bannerUnit;
         if (unit == null || BannerView == null) return;
-        StartLoad(unit, (ad, _) =>
+        StartLoad(unit, _bannerLoaded ??= BannerLoaded);
+    }
+
+    private void BannerLoaded(HouseAdsAdInfo? ad, HouseAdsErrorInfo? error)
+    {
+        if (BannerView is not { } view) return;
+        if (ad != null)
         {
-            if (BannerView is not { } view) return;
-            if (ad != null)
-            {
-                _bannerAdPaid = false;
-                view.SetCreative(true);
-                if (_bannerVisible) PayBanner();
-            }
-            Canvas.After(BannerRefreshSeconds, LoadBanner);
-        });
+            _bannerAdPaid = false;
+            view.SetCreative(true);
+            if (_bannerVisible) PayBanner();
+        }
+        Canvas.After(BannerRefreshSeconds, _loadBanner ??= LoadBanner);
     }
 
     /// <summary>The creative on screen counts one impression until the next one loads.</summary>
@@ -97,6 +104,12 @@ public sealed partial class HouseAdsSdk
         if (_bannerAdPaid || _bannerUnit?.ReadyAd is not { } ad) return;
         _bannerAdPaid = true;
         _bannerUnit.Impressions++;
-        Raise(() => OnBannerAdRevenuePaidEvent?.Invoke(ad.AdUnitIdentifier, ad));
+        _bannerPaidAd = ad;
+        Raise(_raiseBannerPaid ??= RaiseBannerPaid);
+    }
+
+    private void RaiseBannerPaid()
+    {
+        if (_bannerPaidAd is { } ad) OnBannerAdRevenuePaidEvent?.Invoke(ad.AdUnitIdentifier, ad);
     }
 }

@@ -171,10 +171,20 @@ public sealed partial class HouseAdsSdk : IHouseAdsSdk
         return unit;
     }
 
-    private static bool IsAdUnitId(string adUnitId) =>
-        adUnitId.Length == AdUnitIdLength && adUnitId.All(static c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
+    private static bool IsAdUnitId(string adUnitId)
+    {
+        // A plain loop: every load checks the id, and the banner loads for as long as the game runs.
+        if (adUnitId.Length != AdUnitIdLength) return false;
+        foreach (var c in adUnitId)
+            if (c is not (>= '0' and <= '9' or >= 'a' and <= 'f')) return false;
+        return true;
+    }
 
-    private HouseAdsAdInfo NewAd(HouseAdsAdUnit unit) => new(unit.Id, unit.FormatLabel, NetworkName, Settings.RevenuePerImpression);
+    /// <summary>A newly loaded ad; the ready one again when it holds the same values (information records compare by value).</summary>
+    private HouseAdsAdInfo NewAd(HouseAdsAdUnit unit) =>
+        unit.ReadyAd is { } ready && ready.Revenue.Equals(Settings.RevenuePerImpression)
+            ? ready
+            : new(unit.Id, unit.FormatLabel, NetworkName, Settings.RevenuePerImpression);
 
     /// <summary>
     /// Starts a load of <paramref name="unit"/>; <paramref name="done"/> receives the loaded ad or the error after the
@@ -186,22 +196,30 @@ public sealed partial class HouseAdsSdk : IHouseAdsSdk
         var generation = ++unit.LoadGeneration;
         if (unit.IsLoading) Log.Info($"House ads: the load of {unit.FormatLabel} {unit.Id} that was in flight starts over");
         unit.IsLoading = true;
-        Canvas.After(Settings.LoadSeconds, () =>
+        unit.LoadDone = done;
+        // One delegate per unit, so a load that repeats for as long as the game runs (the banner) allocates nothing.
+        unit.FinishLoadStep ??= FinishLoadStep(unit);
+        Canvas.After(Settings.LoadSeconds, unit.FinishLoadStep, generation);
+    }
+
+    // Made here, not in the caller: a lambda there would cost its captured state on every call.
+    private Action<int> FinishLoadStep(HouseAdsAdUnit unit) => generation => FinishLoad(unit, generation);
+
+    private void FinishLoad(HouseAdsAdUnit unit, int generation)
+    {
+        if (generation != unit.LoadGeneration || unit.LoadDone is not { } done) return;
+        unit.IsLoading = false;
+        var error = LoadError(unit);
+        if (error != null)
         {
-            if (generation != unit.LoadGeneration) return;
-            unit.IsLoading = false;
-            var error = LoadError(unit);
-            if (error != null)
-            {
-                unit.LastError = error;
-                Log.Info($"House ads: {unit.FormatLabel} {unit.Id} failed to load: {(int)error.Code} {error.Message}");
-                done(null, error);
-                return;
-            }
-            unit.LastError = null;
-            unit.ReadyAd = NewAd(unit);
-            done(unit.ReadyAd, null);
-        });
+            unit.LastError = error;
+            Log.Info($"House ads: {unit.FormatLabel} {unit.Id} failed to load: {(int)error.Code} {error.Message}");
+            done(null, error);
+            return;
+        }
+        unit.LastError = null;
+        unit.ReadyAd = NewAd(unit);
+        done(unit.ReadyAd, null);
     }
 
     private HouseAdsErrorInfo? LoadError(HouseAdsAdUnit unit)
@@ -209,8 +227,8 @@ public sealed partial class HouseAdsSdk : IHouseAdsSdk
         if (!_initialized) return new HouseAdsErrorInfo(HouseAdsErrorCode.SdkNotInitialized, "The SDK is not initialised");
         if (!IsAdUnitId(unit.Id))
             return new HouseAdsErrorInfo(HouseAdsErrorCode.InvalidAdUnitId, $"'{unit.Id}' is not an ad unit identifier of {AdUnitIdLength} lowercase hexadecimal digits");
-        if (Settings.FailLoad.HasFlag(unit.Format)) return new HouseAdsErrorInfo(HouseAdsErrorCode.AdLoadFailed, "The ad server could not be reached");
-        if (Settings.NoFill.HasFlag(unit.Format)) return new HouseAdsErrorInfo(HouseAdsErrorCode.NoFill, "No ad to fill the request");
+        if ((Settings.FailLoad & unit.Format) != 0) return new HouseAdsErrorInfo(HouseAdsErrorCode.AdLoadFailed, "The ad server could not be reached");
+        if ((Settings.NoFill & unit.Format) != 0) return new HouseAdsErrorInfo(HouseAdsErrorCode.NoFill, "No ad to fill the request");
         return null;
     }
 

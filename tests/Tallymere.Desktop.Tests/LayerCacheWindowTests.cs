@@ -1,0 +1,63 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Tallymere.Desktop.Tests;
+
+/// <summary>
+/// The static layer changes nothing on screen: the game runs in a window with the layer's self-check on, which draws
+/// every checked frame a second time without the layer and compares the two pictures pixel by pixel.
+/// </summary>
+public sealed partial class LayerCacheWindowTests : IDisposable
+{
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(150);
+
+    /// <summary>Frames between two checks.</summary>
+    private const int CheckEvery = 20;
+
+    /// <summary>
+    /// The most a pixel may differ (in 1/255): blending into the layer's texture and into the window can round a
+    /// channel of a half-covered edge pixel apart by one.
+    /// </summary>
+    private const int MaxDifference = 1;
+
+    /// <summary>Of a 650 x 1104 window, the most pixels that may differ by that much (a few tile edges).</summary>
+    private const int MaxDifferingPixels = 200;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tallymere-layer-" + Guid.NewGuid().ToString("N"));
+
+    public LayerCacheWindowTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [GeneratedRegex(@"^layer_check frame=(\d+) layer_items=(\d+) differing_pixels=(\d+) max_difference=(\d+)", RegexOptions.Multiline)]
+    private static partial Regex CheckLine();
+
+    private static string PopUpTemplate => Path.Combine(Path.GetDirectoryName(DesktopProcess.ExecutablePath)!, "Resources", "Prefabs", "UI", "UIGamePause.json");
+
+    [SkippableTheory]
+    [InlineData("start page", 300)]
+    [InlineData("a run", 1200)]
+    [InlineData("a pop-up", 200)]
+    public void Frames_drawn_from_the_layer_match_frames_drawn_whole(string scene, int frames)
+    {
+        var display = DisplaySession.Instance;
+        Skip.If(display.SkipReason != null, display.SkipReason);
+        var args = new List<string> { "--width", "650", "--height", "1104", "--frames", $"{frames}", "--seed", "7", "--offline", "--data-dir", Path.Combine(_folder, "data") };
+        if (scene == "a run") args.Add("--autoplay");
+        if (scene == "a pop-up") args.AddRange(["--template-file", PopUpTemplate]);
+        var result = DesktopProcess.Run(display.Display, RunLimit,
+            new Dictionary<string, string> { [RaylibRenderer.LayerCacheVariable] = "on", [LayerCheck.Variable] = $"{CheckEvery}" }, [.. args]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+
+        var checks = CheckLine().Matches(result.Output)
+            .Select(m => (Frame: Int(m, 1), Items: Int(m, 2), Differing: Int(m, 3), Most: Int(m, 4)))
+            .ToList();
+        Assert.True(checks.Count >= 3, $"{scene}: only {checks.Count} frames were drawn from the layer and checked:\n{result.Output}");
+        Assert.Contains(checks, c => c.Items >= 2);
+        foreach (var c in checks)
+            Assert.True(c.Most <= MaxDifference && c.Differing <= MaxDifferingPixels,
+                $"{scene}, frame {c.Frame}: {c.Differing} pixels differ by up to {c.Most}/255 with {c.Items} items from the layer");
+    }
+
+    private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+}
