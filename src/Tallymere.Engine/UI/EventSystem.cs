@@ -73,7 +73,8 @@ public sealed class EventSystem : Behaviour
         var target = hit.Object;
         var now = Engine.Time.UnscaledTime;
         var continues = now - _lastTapTime <= DoubleTapSeconds && Vector2.Distance(position, _lastTapPosition) <= DoubleTapSlop;
-        if (!continues) _gestureScope = ClickScope.Of(target);
+        // A tap that hit nothing opened nothing, so a quick press after it starts a gesture of its own.
+        if (!continues || _gestureScope == null) _gestureScope = ClickScope.Of(target);
         var press = Execute<IPointerDownHandler>(target, static (h, e) => h.OnPointerDown(e));
         _data.PointerPress = press ?? FindHandler<IPointerClickHandler>(target);
         _data.PointerDrag = FindHandler<IDragHandler>(target);
