@@ -53,15 +53,15 @@ public static class Program
             return ExitNoWindow;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until it is sized and placed, so it never flashes up at the wrong size.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"Tallymere: the window ({options.Width} x {options.Height}) could not be opened. Is a display available (DISPLAY, or run under xvfb-run)?");
             return ExitNoWindow;
         }
-        if (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height)
-            log.Warning($"The window opened at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} instead of {options.Width} x {options.Height}");
+        var window = DesktopWindow.Place(options, dataFolder, log);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
@@ -72,7 +72,7 @@ public static class Program
         try
         {
             if (options.Bare) RunBare(options, fonts, renderer, log, report);
-            else RunEngine(options, dataFolder, renderer, log, report);
+            else RunEngine(options, dataFolder, renderer, log, report, window);
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile, log);
         }
         finally
@@ -86,7 +86,7 @@ public static class Program
         return 0;
     }
 
-    private static void RunEngine(DesktopOptions options, string dataFolder, RaylibRenderer renderer, EngineLog log, WindowReport report)
+    private static void RunEngine(DesktopOptions options, string dataFolder, RaylibRenderer renderer, EngineLog log, WindowReport report, DesktopWindow window)
     {
         using var audio = new RaylibAudioDevice();
         var seed = options.Seed ?? Environment.TickCount;
@@ -105,7 +105,7 @@ public static class Program
         var first = GameScenes.Register(engine, options.TemplateFile, options.AdPreview);
         engine.Scenes.LoadSceneNow(first);
         var bot = options.Autoplay ? new AutoPlayer(engine, seed) : null;
-        new WindowLoop(engine, options, log, report, bot).Run();
+        new WindowLoop(engine, options, log, report, window, bot).Run();
     }
 
     private static void RunBare(DesktopOptions options, FontSet fonts, RaylibRenderer renderer, EngineLog log, WindowReport report)

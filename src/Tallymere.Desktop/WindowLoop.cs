@@ -6,16 +6,21 @@ namespace Tallymere.Desktop;
 /// <summary>
 /// The window's frame loop: feeds the mouse as the finger (or, with a bot, the bot's finger instead) and Escape
 /// as the back action, turns focus loss and minimising into the application's pause, F11 into full screen, and
-/// steps the engine once per frame until the window closes or the game quits.
+/// steps the engine once per frame until the window closes or the game quits. While the game is in the background
+/// (unfocused or minimised) it draws only <see cref="IdleFramesPerSecond"/> frames a second.
 /// </summary>
-public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions options, EngineLog log, WindowReport report, AutoPlayer? bot = null)
+public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions options, EngineLog log, WindowReport report, DesktopWindow window, AutoPlayer? bot = null)
 {
+    /// <summary>Frames a second in the background: enough to notice focus coming back at once, cheap to draw.</summary>
+    public const int IdleFramesPerSecond = 4;
+
     private bool _paused;
     private bool _hadFocus;
 
     public void Run()
     {
         report.Begin();
+        if (window.OpensFullScreen) ToggleFullScreen();
         while (!Raylib.WindowShouldClose() && !engine.HasQuit)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
@@ -26,9 +31,12 @@ public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions op
             SyncPause();
 
             engine.Step(report.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            window.Track(engine.Screen.FullScreen);
             if (report.Frame(options)) break;
+            if (_paused) Idle();
         }
         report.End();
+        window.Remember(engine.Screen.FullScreen);
         if (!engine.HasQuit) engine.Quit();
     }
 
@@ -63,6 +71,16 @@ public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions op
         _paused = background;
         log.Info(background ? "Window lost focus: pausing" : "Window regained focus: resuming");
         engine.SetApplicationPaused(background);
+    }
+
+    /// <summary>
+    /// Sleeps out the rest of a background frame. The window library's own frame limiter finishes each wait with a
+    /// busy loop, so the long wait is a plain sleep here.
+    /// </summary>
+    private static void Idle()
+    {
+        var rest = 1.0 / IdleFramesPerSecond - Raylib.GetFrameTime();
+        if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
     }
 
     private void ToggleFullScreen()
