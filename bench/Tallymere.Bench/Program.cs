@@ -15,8 +15,10 @@ public static class Program
                 return AutoplayBench.Run();
             case "play":
                 return PlayBench.Run();
+            case "idle":
+                return IdleBench.Run(args.Skip(1).ToList());
             default:
-                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay|play");
+                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay|play|idle [seconds]");
                 return 2;
         }
     }

@@ -14,7 +14,9 @@ public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions op
     /// <summary>Frames a second in the background: enough to notice focus coming back at once, cheap to draw.</summary>
     public const int IdleFramesPerSecond = 4;
 
+    private readonly System.Diagnostics.Stopwatch _frameStart = new();
     private bool _paused;
+    private bool _resumeDelta;
     private bool _hadFocus;
 
     public void Run()
@@ -23,6 +25,17 @@ public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions op
         if (window.OpensFullScreen) ToggleFullScreen();
         while (!Raylib.WindowShouldClose() && !engine.HasQuit)
         {
+            _frameStart.Restart();
+            if (_paused && Raylib.IsWindowMinimized())
+            {
+                // Minimised, nothing is seen: no frame runs or draws (the swap of a hidden window can even block
+                // until it is shown again); the window's events are still read so that restoring it is noticed.
+                Raylib.PollInputEvents();
+                SyncPause();
+                _resumeDelta = true;
+                Idle();
+                continue;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             SyncScreen();
             if (bot != null) bot.BeforeFrame();
@@ -30,7 +43,9 @@ public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions op
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.Back();
             SyncPause();
 
-            engine.Step(report.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            // The first frame, and the first after a minimised spell, take a normal frame's time rather than the gap.
+            engine.Step(report.Frames == 0 || _resumeDelta ? 1f / 60f : Raylib.GetFrameTime());
+            _resumeDelta = false;
             window.Track(engine.Screen.FullScreen);
             if (report.Frame(options)) break;
             if (_paused) Idle();
@@ -77,10 +92,10 @@ public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions op
     /// Sleeps out the rest of a background frame. The window library's own frame limiter finishes each wait with a
     /// busy loop, so the long wait is a plain sleep here.
     /// </summary>
-    private static void Idle()
+    private void Idle()
     {
-        var rest = 1.0 / IdleFramesPerSecond - Raylib.GetFrameTime();
-        if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+        var rest = TimeSpan.FromSeconds(1.0 / IdleFramesPerSecond) - _frameStart.Elapsed;
+        if (rest > TimeSpan.Zero) Thread.Sleep(rest);
     }
 
     private void ToggleFullScreen()
