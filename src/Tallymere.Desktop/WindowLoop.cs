@@ -4,8 +4,8 @@ using Tallymere.Engine;
 namespace Tallymere.Desktop;
 
 /// <summary>
-/// The window's frame loop: feeds the mouse as the finger (or, with a bot, the bot's finger instead) and Escape
-/// as the back action, turns focus loss and minimising into the application's pause, F11 into full screen, and
+/// The window's frame loop: feeds the mouse as the finger (or, with a bot, the bot's finger instead), the keys, and
+/// Escape as the back action, turns focus loss and minimising into the application's pause, F11 into full screen, and
 /// steps the engine once per frame until the window closes or the game quits. While the game is in the background
 /// (unfocused or minimised) it draws only <see cref="IdleFramesPerSecond"/> frames a second.
 /// </summary>
@@ -40,6 +40,7 @@ public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions op
             SyncScreen();
             if (bot != null) bot.BeforeFrame();
             else FeedPointer();
+            KeyReader.Feed(engine.Keys);
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.Back();
             SyncPause();
 
