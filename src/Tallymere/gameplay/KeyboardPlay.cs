@@ -8,19 +8,19 @@ namespace Tallymere;
 /// the hammer and rainbow buttons, F the fill-up and P the pause button. Every key acts only where a pointer could act
 /// at that moment (nothing lies over the block or button), so pages and masks on top block the keys as they block
 /// taps. While a button has the keyboard focus (after Tab) the arrows and Enter are the focus's; a pointer press
-/// hides the highlight until the next arrow key, so the pointer and the keys mix freely. A help line at the bottom of
-/// the page lists the keys.
+/// hides the highlight until the next arrow key, so the pointer and the keys mix freely. A help line under the board
+/// lists the keys.
 /// </summary>
 public sealed class KeyboardPlay : Singleton<KeyboardPlay>
 {
     public const int StartColumn = 2;
     public const int StartLine = 2;
     public const string HelpName = "KeyboardHelp";
-    public const string HelpText = "Arrows move  ·  Space/Enter drop  ·  H hammer  ·  R rainbow  ·  F fill-up  ·  P pause  ·  Tab buttons  ·  Esc back";
-    /// <summary>Size and place of the help line on the reference canvas: a small line just above the bottom edge.</summary>
-    public const float HelpFontSize = 26f;
-    public const float HelpHeight = 40f;
-    public const float HelpBottom = 6f;
+    public const string HelpText = "Arrows move · Space drop · H hammer · R rainbow · F fill-up · P pause · Tab buttons";
+    /// <summary>Size of the help line and its gap below the board, in reference-canvas units.</summary>
+    public const float HelpFontSize = 24f;
+    public const float HelpHeight = 34f;
+    public const float HelpGap = 14f;
     public static readonly Color HelpColor = new(1f, 1f, 1f, 0.6f);
 
     private MergeItemCtrl? _lit;
@@ -47,25 +47,25 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     {
         if (Engine.Input.PressedThisFrame) IsShown = false;
         var run = UIManager.instance?.GetPage<UIGameRun>();
-        if (run is not { isActived: true } || run.gameObject is not { } root)
+        if (run is not { isActived: true } || run.gameObject == null)
         {
             Light(null);
             return;
         }
-        EnsureHelp(root);
+        EnsureHelp(run);
         var keys = Engine.Keys;
         PressOnKey(keys, Key.H, run.hammerBtn);
         PressOnKey(keys, Key.R, run.rainbowBtn);
         PressOnKey(keys, Key.F, run.fillBtn);
         PressOnKey(keys, Key.P, run.pauseBtn);
         if (Engine.Focus.Focused == null) BoardKeys(keys);
-        Light(IsShown && AcceptsBoardInput() && BlockAt(Column, Line) is { } block && IsReachable(block) ? block : null);
+        Light(IsShown && AcceptsBoardInput() && BlockAt(Column, Line) is { } block && TakesKeys(block) ? block : null);
     }
 
     private void BoardKeys(KeyboardInput keys)
     {
         var block = BlockAt(Column, Line);
-        if (block == null || !IsReachable(block)) return;
+        if (block == null || !TakesKeys(block)) return;
         var (dc, dl) = keys.Consume(Key.Up) ? (0, 1) : keys.Consume(Key.Down) ? (0, -1) : keys.Consume(Key.Left) ? (-1, 0) : keys.Consume(Key.Right) ? (1, 0) : (0, 0);
         if (dc != 0 || dl != 0)
         {
@@ -85,9 +85,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
             if (block.button.IsInteractable()) block.button.OnClick.Invoke();
             return;
         }
-        if (!AcceptsBoardInput() || block.Number >= GameStaticData.MaxNumber || game.cardCtrls.Count == 0) return;
-        var card = game.cardCtrls[0];
-        if (card.gameobject is { ActiveInHierarchy: true } && card.MergeAction != null) card.DropOn(block);
+        if (game.isDrag && CanDrop(block, out var card)) card.DropOn(block);
     }
 
     /// <summary>A key presses a button of the page when a click on it would reach it.</summary>
@@ -112,10 +110,25 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         return line >= 0 && line < blocks.Count ? blocks[line] : null;
     }
 
-    /// <summary>Whether the pointer would reach the block at its centre: nothing lies over it.</summary>
-    private static bool IsReachable(MergeItemCtrl block)
+    /// <summary>The keys act on a block where the pointer could: a tap would reach it, or a card dragged there would take it.</summary>
+    private static bool TakesKeys(MergeItemCtrl block) => IsTopmost(block.gameobject) || CanDrop(block, out _);
+
+    /// <summary>
+    /// The first card could be dragged onto the block: a press on the card would reach it, and the hit test a dragged
+    /// card makes (through overlays such as the lesson's) finds the block.
+    /// </summary>
+    private static bool CanDrop(MergeItemCtrl block, out CardCtrl card)
     {
-        if (block.gameobject is not { ActiveInHierarchy: true } obj || FocusNavigator.ScreenCentre(obj) is not { } centre) return false;
+        var cards = GameManager.Instance.cardCtrls;
+        card = cards.Count > 0 ? cards[0] : null!;
+        if (card == null || card.MergeAction == null || !IsTopmost(card.gameobject) || block.Number >= GameStaticData.MaxNumber) return false;
+        return block.gameobject is { } obj && FocusNavigator.ScreenCentre(obj) is { } centre && CardCtrl.GetRaycastLine(centre)?.mergeItem == block;
+    }
+
+    /// <summary>Whether a press at the object's centre would land on it: nothing lies over it.</summary>
+    private static bool IsTopmost(SceneObject? obj)
+    {
+        if (obj is not { ActiveInHierarchy: true } || FocusNavigator.ScreenCentre(obj) is not { } centre) return false;
         var top = EventSystem.Current?.RaycastFirst(centre).Object;
         for (var o = top; o != null; o = o.Parent)
             if (o == obj) return true;
@@ -130,16 +143,21 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         _lit = block;
     }
 
-    private static void EnsureHelp(SceneObject root)
+    /// <summary>Puts the help line just under the board, beside the merge frame (not in it: its children are the blocks).</summary>
+    private static void EnsureHelp(UIGameRun run)
     {
-        if (root.Find(HelpName) != null) return;
+        var frame = run.MergeFrame;
+        if (frame?.Parent is not { } holder || holder.Find(HelpName) != null) return;
         var help = new SceneObject(HelpName) { Layer = Layers.UI };
-        help.SetParent(root, false);
-        help.Transform.AnchorMin = new System.Numerics.Vector2(0, 0);
-        help.Transform.AnchorMax = new System.Numerics.Vector2(1, 0);
-        help.Transform.Pivot = new System.Numerics.Vector2(0.5f, 0);
-        help.Transform.AnchoredPosition = new System.Numerics.Vector2(0, HelpBottom);
-        help.Transform.SizeDelta = new System.Numerics.Vector2(0, HelpHeight);
+        help.SetParent(holder, false);
+        var rect = frame.Transform.Rect;
+        var half = new System.Numerics.Vector2(0.5f, 0.5f);
+        help.Transform.AnchorMin = half;
+        help.Transform.AnchorMax = half;
+        help.Transform.Pivot = new System.Numerics.Vector2(0.5f, 1f);
+        help.Transform.SizeDelta = new System.Numerics.Vector2(rect.Width, HelpHeight);
+        var at = frame.Transform.LocalPosition;
+        help.Transform.LocalPosition = new System.Numerics.Vector3(at.X + rect.Center.X, at.Y + rect.Y - HelpGap, 0);
         var text = help.AddComponent<Text>();
         text.Content = HelpText;
         text.FontSize = HelpFontSize;
