@@ -1,5 +1,6 @@
 using Tallymere.Engine;
 using Tallymere.Tests.Gameplay;
+using EndPagesHost = Tallymere.Tests.Screens.EndPagesHost;
 
 namespace Tallymere.Tests.Screens.Run;
 
@@ -107,6 +108,28 @@ public sealed class KeyboardPlayTests
         Assert.NotNull(host.Host.Engine.Focus.Focused);
         Assert.True(IsUnder(host.Host.Engine.Focus.Focused!, pause.gameObject!), "the focus is on the pause page");
         Assert.Equal(5, ScreenHost.Game.cardCtrls.Count);
+    }
+
+    [Fact]
+    public void The_lesson_is_played_with_the_keys_through_its_overlay_as_a_dragged_card_plays_it()
+    {
+        using var host = new EndPagesHost(lessonDone: false);
+        host.Play();
+        Assert.NotNull(EndPagesHost.Shown<UIGameCourse>());
+
+        // The middle block is not the guided one: the card goes back and the lesson waits.
+        host.Host.PressKey(Key.Up);
+        host.Host.PressKey(Key.Space);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1, EndPagesHost.Game.CourseStep);
+        Assert.Equal(GameStaticData.CardCount, EndPagesHost.Game.cardCtrls.Count);
+
+        host.Host.PressKey(Key.Left);
+        Assert.Same(EndPagesHost.Game.mergeItemCtrls[1][2], Keys.Highlighted);
+        host.Host.PressKey(Key.Enter);
+        host.StepUntil(() => EndPagesHost.Game.isDrag, "the first guided launch settled");
+        Assert.Equal(2, EndPagesHost.Game.CourseStep);
+        Assert.Equal(2, EndPagesHost.Game.mergeItemCtrls[1][2].Number);
     }
 
     private static bool IsUnder(SceneObject obj, SceneObject root)
