@@ -17,7 +17,7 @@ public sealed class DesktopWindow
     {
         _memory = memory;
         _log = log;
-        _windowed = placed;
+        _windowed = placed with { FullScreen = false };
         OpensFullScreen = placed.FullScreen;
     }
 
@@ -38,7 +38,7 @@ public sealed class DesktopWindow
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (Raylib.GetScreenWidth() != placed.Width || Raylib.GetScreenHeight() != placed.Height)
             log.Warning($"The window opened at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} instead of {placed.Width} x {placed.Height}");
-        return new DesktopWindow(memory, log, placed with { FullScreen = false });
+        return new DesktopWindow(memory, log, placed);
     }
 
     /// <summary>Notes the windowed size and place once a frame, so full screen and minimising do not replace them.</summary>

@@ -15,11 +15,11 @@ public sealed class WindowMemoryWindowTests : IDisposable
 
     private string MemoryFile => Path.Combine(_folder, WindowMemory.FileName);
 
-    private void RunGame()
+    private void RunGame(params string[] extra)
     {
-        var result = DesktopProcess.Run(DisplaySession.Instance.Display, RunLimit,
+        var result = DesktopProcess.Run(DisplaySession.Instance.Display, RunLimit, [
             "--template-file", Path.Combine(AppContext.BaseDirectory, "Resources", "SampleScene.json"),
-            "--frames", "10", "--data-dir", _folder, "--offline");
+            "--frames", "10", "--data-dir", _folder, "--offline", .. extra]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
     }
 
@@ -48,6 +48,24 @@ public sealed class WindowMemoryWindowTests : IDisposable
         // Back on the display (centred in its work area), not at the remembered place.
         Assert.InRange((int)second["x"]!, 0, screenW - 400);
         Assert.InRange((int)second["y"]!, 0, screenH - 680);
+    }
+
+    [SkippableFact]
+    public void A_window_closed_in_full_screen_opens_in_full_screen_and_keeps_its_windowed_size_for_later()
+    {
+        var display = DisplaySession.Instance;
+        Skip.If(WindowDriver.SkipReason != null, WindowDriver.SkipReason);
+        var (screenW, screenH) = DisplaySize(display.Display!);
+        File.WriteAllText(MemoryFile, """{"x": 20, "y": 30, "width": 400, "height": 680, "fullScreen": true}""");
+        var shot = Path.Combine(_folder, "full.png");
+
+        RunGame("--screenshot", shot);
+
+        var image = Tallymere.Engine.Png.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((screenW, screenH), (image.Width, image.Height));
+        var remembered = Remembered();
+        Assert.True((bool)remembered["fullScreen"]!);
+        Assert.Equal((20, 30, 400, 680), ((int)remembered["x"]!, (int)remembered["y"]!, (int)remembered["width"]!, (int)remembered["height"]!));
     }
 
     private static (int Width, int Height) DisplaySize(string display)
