@@ -4,7 +4,7 @@ namespace Tallymere.Engine;
 
 /// <summary>
 /// Moves a keyboard focus over the buttons the pointer could press now (interactable, shown, and the topmost thing
-/// under their centre, so a page or mask on top hides what lies below it): Tab and Shift+Tab go through them in
+/// at a point on them, so a page or mask on top hides what lies below it): Tab and Shift+Tab go through them in
 /// reading order and back to none, the arrow keys go to the nearest one that way, Enter or Space presses the focused
 /// one. A frame is drawn around the focused button while the keys are in use; a pointer press hides it. It runs after
 /// the frame's late updates, on the keys no behaviour has consumed.
@@ -93,7 +93,8 @@ public sealed class FocusNavigator
     {
         var keys = _engine.Keys;
         if (_engine.Input.PressedThisFrame) Visible = false;
-        if (Focused != null && !IsReachable(Focused)) Focused = null;
+        // A page opened over the focused button takes the focus away; checked only while it matters (a hit test walks the UI).
+        if (Focused != null && (Visible || keys.AnyPressed) && !IsReachable(Focused)) Focused = null;
         if (keys.Consume(Key.Tab)) Step(keys.Shift ? -1 : 1);
         else if (keys.Consume(Key.Up)) Move(new Vector2(0, 1));
         else if (keys.Consume(Key.Down)) Move(new Vector2(0, -1));

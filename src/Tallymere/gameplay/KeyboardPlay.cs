@@ -24,6 +24,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     public static readonly Color HelpColor = new(1f, 1f, 1f, 0.6f);
 
     private MergeItemCtrl? _lit;
+    private SceneObject? _help;
 
     /// <summary>The highlighted cell: column from the left, line from the bottom.</summary>
     public int Column { get; private set; } = StartColumn;
@@ -62,8 +63,12 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         Light(IsShown && AcceptsBoardInput() && BlockAt(Column, Line) is { } block && TakesKeys(block) ? block : null);
     }
 
+    private static readonly Key[] s_boardKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Enter];
+
     private void BoardKeys(KeyboardInput keys)
     {
+        // The hit tests below cost a walk of the UI; most frames press no key.
+        if (!Array.Exists(s_boardKeys, keys.WasPressed)) return;
         var block = BlockAt(Column, Line);
         if (block == null || !TakesKeys(block)) return;
         var (dc, dl) = keys.Consume(Key.Up) ? (0, 1) : keys.Consume(Key.Down) ? (0, -1) : keys.Consume(Key.Left) ? (-1, 0) : keys.Consume(Key.Right) ? (1, 0) : (0, 0);
@@ -144,11 +149,13 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     }
 
     /// <summary>Puts the help line just under the board, beside the merge frame (not in it: its children are the blocks).</summary>
-    private static void EnsureHelp(UIGameRun run)
+    private void EnsureHelp(UIGameRun run)
     {
+        if (SceneObject.IsAlive(_help)) return;
         var frame = run.MergeFrame;
-        if (frame?.Parent is not { } holder || holder.Find(HelpName) != null) return;
-        var help = new SceneObject(HelpName) { Layer = Layers.UI };
+        if (frame?.Parent is not { } holder) return;
+        var help = _help = holder.Find(HelpName) ?? new SceneObject(HelpName) { Layer = Layers.UI };
+        if (help.GetComponent<Text>() != null) return;
         help.SetParent(holder, false);
         var rect = frame.Transform.Rect;
         var half = new System.Numerics.Vector2(0.5f, 0.5f);
