@@ -24,11 +24,14 @@ public sealed class DesktopWindow
     /// <summary>The window was full screen when it was last closed; the frame loop switches it back on.</summary>
     public bool OpensFullScreen { get; }
 
-    /// <summary>Sizes, places and shows the open (hidden) window.</summary>
-    public static DesktopWindow Place(DesktopOptions options, string dataFolder, EngineLog log)
+    /// <summary>
+    /// Sizes, places and shows the open (hidden) window; <paramref name="workArea"/> is the desktop's work area when
+    /// the system publishes one (read before the window opened).
+    /// </summary>
+    public static DesktopWindow Place(DesktopOptions options, string dataFolder, EngineLog log, ScreenArea? workArea)
     {
         var memory = new WindowMemory(dataFolder, log);
-        var displays = Displays();
+        var displays = Displays(workArea);
         var forced = options.SizeGiven ? (options.Width, options.Height) : ((int, int)?)null;
         var placed = WindowPlacement.Choose(displays, forced == null ? memory.Load() : null, forced);
         var (minW, minH) = WindowPlacement.MinimumSize(placed.Width, placed.Height);
@@ -60,9 +63,8 @@ public sealed class DesktopWindow
     }
 
     /// <summary>The monitors, primary first, each with the part of the desktop's work area that lies on it.</summary>
-    private static List<DisplayArea> Displays()
+    private static List<DisplayArea> Displays(ScreenArea? work)
     {
-        var work = X11WorkArea.Read();
         var list = new List<DisplayArea>();
         for (var i = 0; i < Raylib.GetMonitorCount(); i++)
         {

@@ -11,6 +11,9 @@ internal static class DisplayProbe
     private delegate IntPtr OpenDisplay(IntPtr name);
     private delegate int CloseDisplay(IntPtr display);
 
+    /// <summary>The desktop's work area, read by the last successful check when the system publishes one.</summary>
+    public static ScreenArea? WorkArea { get; private set; }
+
     /// <summary>False only when the display surely cannot be opened; true where it cannot be checked.</summary>
     public static bool CanOpenDisplay(out string reason)
     {
@@ -32,6 +35,7 @@ internal static class DisplayProbe
                 reason = string.IsNullOrEmpty(name) ? "no display is set (DISPLAY)" : $"the display {name} cannot be reached";
                 return false;
             }
+            WorkArea = X11WorkArea.Read(lib, display);
             close(display);
             return true;
         }

@@ -61,7 +61,7 @@ public static class Program
             Console.Error.WriteLine($"Tallymere: the window ({options.Width} x {options.Height}) could not be opened. Is a display available (DISPLAY, or run under xvfb-run)?");
             return ExitNoWindow;
         }
-        var window = DesktopWindow.Place(options, dataFolder, log);
+        var window = DesktopWindow.Place(options, dataFolder, log, DisplayProbe.WorkArea);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
