@@ -56,7 +56,7 @@ public static class DesktopRun
     }
 
     /// <summary>The desktop program built in the same configuration as this benchmark.</summary>
-    private static string DesktopPath()
+    public static string DesktopPath()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var config = here.Parent!.Name;

@@ -19,8 +19,10 @@ public static class Program
                 return ConfigBench.Run();
             case "frames":
                 return FramesBench.Run();
+            case "idle":
+                return IdleBench.Run(args.Skip(1).ToList());
             default:
-                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay|play|frames|config");
+                Console.Error.WriteLine("usage: Tallymere.Bench engine|window|autoplay|play|frames|config|idle [seconds]");
                 return 2;
         }
     }

@@ -28,13 +28,15 @@ public sealed class DesktopOptions
     public string? Font { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
+    /// <summary>The size came from the command line: it wins over the remembered and the fitted window.</summary>
+    public bool SizeGiven { get; private set; }
 
     public static string Usage => """
         Usage: Tallymere.Desktop [options]
           --data-dir PATH        keep saved data, the database and logs in PATH
           --seed N               draw every random number from seed N (a reproducible run)
           --offline              start with the network switched off
-          --width N --height N   window size in pixels (default 650 x 1104)
+          --width N --height N   window size in pixels (default: the largest that fits the screen, or the last one)
           --font FILE            TrueType font to draw text with
           --screenshot FILE      with --frames N: run N frames, save the last one as PNG, exit
           --frames N             stop after N frames
@@ -98,8 +100,8 @@ public sealed class DesktopOptions
                         throw new ArgumentException($"--ad-preview takes one of {string.Join(", ", HouseAdsPreview.Formats)}");
                     break;
                 case "--font": o.Font = Value(); break;
-                case "--width": o.Width = Number(); break;
-                case "--height": o.Height = Number(); break;
+                case "--width": o.Width = Number(); o.SizeGiven = true; break;
+                case "--height": o.Height = Number(); o.SizeGiven = true; break;
                 case "--help" or "-h": o.Help = Switch(); break;
                 case "--reset-data": o.ResetData = Switch(); break;
                 case "--yes" or "-y": o.Yes = Switch(); break;

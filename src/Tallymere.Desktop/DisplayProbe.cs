@@ -19,6 +19,9 @@ public sealed class DisplayProbe : IDisposable
     private delegate IntPtr OpenDisplay(IntPtr name);
     private delegate int CloseDisplay(IntPtr display);
 
+    /// <summary>The desktop's work area, read by the last successful connection when the system publishes one.</summary>
+    public static ScreenArea? WorkArea { get; private set; }
+
     private readonly IntPtr _library;
     private IntPtr _display;
 
@@ -83,6 +86,7 @@ public sealed class DisplayProbe : IDisposable
             var display = open(nameText);
             if (display != IntPtr.Zero)
             {
+                WorkArea = X11WorkArea.Read(lib, display);
                 held = new DisplayProbe(lib, display);
                 return null;
             }

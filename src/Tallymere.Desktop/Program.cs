@@ -102,17 +102,17 @@ public static class Program
         {
             if (probe == null) return NoWindow(options, noDisplay + ". Run it on a desktop, or under xvfb-run", diagnostics);
             RaylibTrace.Install(log);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            // Hidden until it is sized and placed, so it never flashes up at the wrong size.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
             RaylibTrace.WhileOpening(
                 () => Raylib.InitWindow(options.Width, options.Height, GameInfo.Title),
                 failure => Environment.Exit(NoWindow(options, "the window library reported: " + failure, diagnostics)));
         }
         if (!Raylib.IsWindowReady()) return NoWindow(options, "the window library did not make it. Is a display available (DISPLAY, or run under xvfb-run)?", diagnostics);
+        var window = DesktopWindow.Place(options, dataFolder, log, DisplayProbe.WorkArea);
         diagnostics.ReportWindow(
             $"{Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())} x {Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())} monitor",
             RaylibTrace.RendererLines, log);
-        if (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height)
-            log.Warning($"The window opened at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} instead of {options.Width} x {options.Height}");
         // The window stays black until its first frame, and loading the fonts and the first scene takes a moment.
         ShowBackground();
         Raylib.SetTargetFPS(60);
@@ -127,7 +127,7 @@ public static class Program
         {
             SetIcon(log);
             if (options.Bare) RunBare(options, fonts, renderer, log, report);
-            else RunEngine(options, dataFolder, renderer, log, report);
+            else RunEngine(options, dataFolder, renderer, log, report, window);
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile, log);
         }
         finally
@@ -171,7 +171,7 @@ public static class Program
         }
     }
 
-    private static void RunEngine(DesktopOptions options, string dataFolder, RaylibRenderer renderer, EngineLog log, WindowReport report)
+    private static void RunEngine(DesktopOptions options, string dataFolder, RaylibRenderer renderer, EngineLog log, WindowReport report, DesktopWindow window)
     {
         using var audio = new RaylibAudioDevice();
         var seed = options.Seed ?? Environment.TickCount;
@@ -190,7 +190,7 @@ public static class Program
         var first = GameScenes.Register(engine, options.TemplateFile, options.AdPreview);
         engine.Scenes.LoadSceneNow(first);
         var bot = options.Autoplay ? new AutoPlayer(engine, seed) : null;
-        new WindowLoop(engine, options, log, report, bot).Run();
+        new WindowLoop(engine, options, log, report, window, bot).Run();
     }
 
     private static void RunBare(DesktopOptions options, FontSet fonts, RaylibRenderer renderer, EngineLog log, WindowReport report)

@@ -4,31 +4,55 @@ using Tallymere.Engine;
 namespace Tallymere.Desktop;
 
 /// <summary>
-/// The window's frame loop: feeds the mouse as the finger (or, with a bot, the bot's finger instead) and Escape
-/// as the back action, turns focus loss and minimising into the application's pause, F11 into full screen, and
-/// steps the engine once per frame until the window closes or the game quits.
+/// The window's frame loop: feeds the mouse as the finger (or, with a bot, the bot's finger instead), the keys, and
+/// Escape as the back action, turns focus loss and minimising into the application's pause, F11 into full screen, and
+/// steps the engine once per frame until the window closes or the game quits. While the game is in the background
+/// (unfocused or minimised) it draws only <see cref="IdleFramesPerSecond"/> frames a second.
 /// </summary>
-public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions options, EngineLog log, WindowReport report, AutoPlayer? bot = null)
+public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions options, EngineLog log, WindowReport report, DesktopWindow window, AutoPlayer? bot = null)
 {
+    /// <summary>Frames a second in the background: enough to notice focus coming back at once, cheap to draw.</summary>
+    public const int IdleFramesPerSecond = 4;
+
+    private readonly System.Diagnostics.Stopwatch _frameStart = new();
     private bool _paused;
+    private bool _resumeDelta;
     private bool _hadFocus;
 
     public void Run()
     {
         report.Begin();
+        if (window.OpensFullScreen) ToggleFullScreen();
         while (!Raylib.WindowShouldClose() && !engine.HasQuit)
         {
+            _frameStart.Restart();
+            if (_paused && Raylib.IsWindowMinimized())
+            {
+                // Minimised, nothing is seen: no frame runs or draws (the swap of a hidden window can even block
+                // until it is shown again); the window's events are still read so that restoring it is noticed.
+                Raylib.PollInputEvents();
+                SyncPause();
+                _resumeDelta = true;
+                Idle();
+                continue;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             SyncScreen();
             if (bot != null) bot.BeforeFrame();
             else FeedPointer();
+            KeyReader.Feed(engine.Keys);
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.Input.Back();
             SyncPause();
 
-            engine.Step(report.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            // The first frame, and the first after a minimised spell, take a normal frame's time rather than the gap.
+            engine.Step(report.Frames == 0 || _resumeDelta ? 1f / 60f : Raylib.GetFrameTime());
+            _resumeDelta = false;
+            window.Track(engine.Screen.FullScreen);
             if (report.Frame(options)) break;
+            if (_paused) Idle();
         }
         report.End();
+        window.Remember(engine.Screen.FullScreen);
         if (!engine.HasQuit) engine.Quit();
     }
 
@@ -63,6 +87,16 @@ public sealed class WindowLoop(Tallymere.Engine.Engine engine, DesktopOptions op
         _paused = background;
         log.Info(background ? "Window lost focus: pausing" : "Window regained focus: resuming");
         engine.SetApplicationPaused(background);
+    }
+
+    /// <summary>
+    /// Sleeps out the rest of a background frame. The window library's own frame limiter finishes each wait with a
+    /// busy loop, so the long wait is a plain sleep here.
+    /// </summary>
+    private void Idle()
+    {
+        var rest = TimeSpan.FromSeconds(1.0 / IdleFramesPerSecond) - _frameStart.Elapsed;
+        if (rest > TimeSpan.Zero) Thread.Sleep(rest);
     }
 
     private void ToggleFullScreen()

@@ -34,6 +34,7 @@ public sealed class Engine : IDisposable
         Prefs = new PreferencesStore(Path.Combine(options.DataFolder, PreferencesStore.FileName), Log, writeBehind: true);
         Http = new HttpService(MainThread, Log) { Reachable = !options.Offline };
         Audio = new AudioSystem(options.AudioDevice ?? new SilentAudioDevice(), Log);
+        Focus = new FocusNavigator(this);
     }
 
     /// <summary>The running engine.</summary>
@@ -48,6 +49,9 @@ public sealed class Engine : IDisposable
     public GameTime Time { get; } = new();
     public Screen Screen { get; } = new();
     public PointerInput Input { get; } = new();
+    public KeyboardInput Keys { get; } = new();
+    /// <summary>The keyboard focus over the buttons, fed by the keys no behaviour took.</summary>
+    public FocusNavigator Focus { get; }
     public MainThreadQueue MainThread { get; } = new();
     public World World { get; }
     /// <summary>Draw order and hit testing of the UI.</summary>
@@ -72,6 +76,7 @@ public sealed class Engine : IDisposable
     {
         Time.Advance(unscaledDelta);
         Input.BeginFrame();
+        Keys.BeginFrame();
         EventSystem?.Process();
 
         _fixedAccumulator += Time.DeltaTime;
@@ -89,6 +94,7 @@ public sealed class Engine : IDisposable
         World.Coroutines.Tick(Time);
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         World.Lifecycle.RunLateUpdate();
+        Focus.Process();
         World.FlushDestroys();
         Scenes.RunPending();
         MainThread.Drain(Log);

@@ -120,6 +120,15 @@ public sealed class HeadlessHost : IDisposable
 
     public void Back() => Engine.Input.Back();
 
+    // ---- keyboard input ------------------------------------------------------------------------
+
+    /// <summary>Presses a key (with Shift held when asked) and runs the frame that sees it.</summary>
+    public void PressKey(Key key, bool shift = false)
+    {
+        Engine.Keys.Press(key, shift);
+        Step();
+    }
+
     // ---- reading the scene -------------------------------------------------------------------
 
     /// <summary>An object by path from a root ("UIRoot/NormalRoot/UIGameRun"), or none.</summary>

@@ -78,7 +78,7 @@ public sealed class BoardHint : Behaviour
         _lastPointer = input.Position;
         var key = s_keyInputs != _seenKeyInputs;
         _seenKeyInputs = s_keyInputs;
-        return input.PressedThisFrame || input.IsDown || input.ReleasedThisFrame || input.BackPressed || moved || key;
+        return input.PressedThisFrame || input.IsDown || input.ReleasedThisFrame || input.BackPressed || moved || key || Engine.Keys.AnyPressed;
     }
 
     /// <summary>The board rests with a card to play and nothing drawn over the gameplay page.</summary>

@@ -95,9 +95,19 @@ public sealed class CardCtrl : BaseCtrl, IUIAnimator
     public void OnPointerUp(PointerEventData e)
     {
         if (!AcceptsInput() || transform == null || gameobject == null) return;
-        var game = GameManager.Instance;
         var block = curMerge?.mergeItem;
         curMerge = null;
+        DropOn(block);
+    }
+
+    /// <summary>
+    /// Sends the card into a block as a release over it does (the keyboard drops it this way), or back to the first
+    /// slot when there is no block or the lesson wants another one.
+    /// </summary>
+    public void DropOn(MergeItemCtrl? block)
+    {
+        if (!AcceptsInput() || transform == null || gameobject == null) return;
+        var game = GameManager.Instance;
         if (block == null || !game.DetectionCourse(block))
         {
             block?.SetHighLight(false);

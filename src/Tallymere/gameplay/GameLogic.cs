@@ -91,6 +91,7 @@ public sealed class GameLogic : Behaviour
         StartUp(Engine);
         SoundManage.Instance.Init();
         BackAction.Connect();
+        KeyboardPlay.Connect();
         PrivacyManager.Create();
         GameStateSdkScreens.Connect();
         GameStateManager.Instance.Init();

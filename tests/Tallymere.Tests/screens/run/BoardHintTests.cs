@@ -84,5 +84,11 @@ public sealed class BoardHintTests
         Assert.Empty(Glowing());
         host.Host.StepSeconds(BoardHint.DelaySeconds + 0.2f);
         Assert.Single(Glowing());
+
+        // A key that plays nothing still counts as the player's input.
+        host.Host.PressKey(Key.Q);
+        Assert.Empty(Glowing());
+        host.Host.StepSeconds(BoardHint.DelaySeconds + 0.2f);
+        Assert.Single(Glowing());
     }
 }
