@@ -1,5 +1,3 @@
-using Tallymere.Engine;
-
 namespace Tallymere;
 
 /// <summary>Server-driven pop-ups (review, Facebook login, share), share-dialog timing and in-app notifications.</summary>
