@@ -233,6 +233,17 @@ public sealed class GameManager : Singletion<GameManager>
         cardCtrls.Clear();
     }
 
+    /// <summary>
+    /// A block reached <paramref name="number"/>: a number above the run's largest becomes the largest and is saved
+    /// with the move (written when the move settles, or at once outside a move).
+    /// </summary>
+    public void NumberReached(int number)
+    {
+        if (number <= curMaxNumber) return;
+        curMaxNumber = number;
+        GamePrefsManager.Instance.SaveData(SaveKeys.GameMaxNumber, curMaxNumber);
+    }
+
     /// <summary>Saves every block's number, column by column from the bottom up.</summary>
     public void SaveMergeNumber()
     {

@@ -129,13 +129,8 @@ public sealed class MergeItemCtrl : BaseCtrl, IUIAnimator
         image.Color = image.Sprite != null ? Color.White : Color.Clear;
     }
 
-    private void RaiseLargestNumber()
-    {
-        var game = GameManager.Instance;
-        if (Number <= game.curMaxNumber) return;
-        game.curMaxNumber = Number;
-        GamePrefsManager.Instance.SaveData(SaveKeys.GameMaxNumber, game.curMaxNumber);
-    }
+    /// <summary>Reports the block's new number to the run, which keeps its largest number.</summary>
+    private void RaiseLargestNumber() => GameManager.Instance.NumberReached(Number);
 
     private static InvalidOperationException MissingPart(SceneObject obj, string part) =>
         new($"The block template \"{obj.Name}\" has no {part}");

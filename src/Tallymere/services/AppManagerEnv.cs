@@ -13,6 +13,9 @@ internal static class AppManagerEnv
     /// <summary>Local time from the engine's clock.</summary>
     public static DateTime Now => Engine.Engine.Current.Clock.Now;
 
+    /// <summary>The engine's clock, read at each use.</summary>
+    public static IClock Clock { get; } = new CurrentEngineClock();
+
     public static PreferencesStore Prefs => Engine.Engine.Current.Prefs;
 
     /// <summary>Runs a public operation: a failure is logged with the operation's name and goes no further.</summary>
@@ -25,6 +28,20 @@ internal static class AppManagerEnv
         catch (Exception e)
         {
             Log.Error($"Exception in {operation} = {e.Message}\n{e.StackTrace}");
+        }
+    }
+
+    /// <summary>Runs a public operation: a failure is logged with the operation's name, then <paramref name="onFailure"/> runs.</summary>
+    public static void Guarded(string operation, Action body, Action onFailure)
+    {
+        try
+        {
+            body();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Exception in {operation} = {e.Message}\n{e.StackTrace}");
+            onFailure();
         }
     }
 
