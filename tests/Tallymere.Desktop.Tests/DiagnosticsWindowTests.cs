@@ -19,7 +19,7 @@ public sealed class DiagnosticsWindowTests : IDisposable
             ["TALLYMERE_GEOLOCATION_URL"] = "http://127.0.0.1:9/json/",
         };
 
-        var result = DesktopProcess.Run(display.Display, TimeSpan.FromSeconds(90), unreachable, "--frames", "120", "--data-dir", _folder);
+        var result = DesktopProcess.Run(display.Display, TimeSpan.FromSeconds(90), unreachable, "--frames", "120", "--width", "650", "--height", "1104", "--data-dir", _folder);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var lines = File.ReadAllLines(Path.Combine(_folder, Diagnostics.LogsFolderName, Diagnostics.LogFileName));
