@@ -18,7 +18,8 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
     private const int MaxPictures = 160;
 
     private readonly Dictionary<string, Entry> _pictures = new(StringComparer.Ordinal);
-    private readonly Dictionary<Text, string> _lastKeys = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Per text, the key of its last frame and the key of the picture that frame showed (a stretched one while it changed size).</summary>
+    private readonly Dictionary<Text, (string Key, string Shown)> _lastKeys = new(ReferenceEqualityComparer.Instance);
     private long _uses;
     private long _frameStart;
 
@@ -52,14 +53,18 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
         var height = (int)MathF.Round(heightPx);
         var fontPx = text.FontSize * heightPx / rect.Height;
         var key = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{shown}|{width}|{height}|{fontPx:F1}|{v}");
-        var steady = _lastKeys.TryGetValue(text, out var last) && last == key;
-        _lastKeys[text] = key;
+        var seen = _lastKeys.TryGetValue(text, out var last);
+        var steady = seen && last.Key == key;
+        var shownKey = key;
         if (!_pictures.TryGetValue(key, out var entry))
         {
             // While a text changes size every frame (a page popping open) its last picture is stretched to fit;
             // a new one is made once the size holds, and for a text seen for the first time.
-            if (!steady && last != null && _pictures.TryGetValue(last, out var previous) && previous.Texture != null)
+            if (!steady && seen && _pictures.TryGetValue(last.Shown, out var previous) && previous.Texture != null)
+            {
                 entry = previous;
+                shownKey = last.Shown;
+            }
             else
             {
                 entry = new Entry(Rasterize(shown, width, height, fontPx, v));
@@ -67,6 +72,7 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
                 Prune();
             }
         }
+        _lastKeys[text] = (key, shownKey);
         entry.LastUse = ++_uses;
         if (entry.Texture is not { } tex) return false;
         picture = tex;
