@@ -66,6 +66,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public ItemLook Look;
         public Rect Bounds;
         public bool FromLayer;
+        public bool Stroke;
     }
 
     public RaylibRenderer(FontSet fonts, EngineLog log)
@@ -115,6 +116,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _screenArea = (float)engine.Screen.Width * engine.Screen.Height;
         _textures.UploadReady(UploadsPerFrame);
         engine.Ui.Build();
+        _strokeText.BeginFrame();
         var backdrop = Prepare(engine.Ui.Items);
         var background = ToRl(Background);
         Raylib.BeginDrawing();
@@ -212,7 +214,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     break;
                 case Text text:
                     // Stroke lettering fills the text's own rectangle, which is the bounds already taken.
-                    if (_strokeText.Letters(text)) break;
+                    if (_strokeText.TryPicture(text, _corners[0], _corners[1], _corners[2], out p.Texture))
+                    {
+                        p.Stroke = true;
+                        break;
+                    }
                     if (_text.Bounds(text, _corners) is not { } drawn) continue;
                     bounds = drawn;
                     break;
@@ -263,7 +269,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 case EngineImage image: DrawImage(image, p.Color, p.Texture, p.Uv); break;
                 case RawImage: Quad(p.Texture, p.Color, p.C0, p.C1, p.C2, p.C3, p.Uv.X, p.Uv.Y, p.Uv.Z, p.Uv.W); break;
                 case Text text:
-                    if (!_strokeText.TryDraw(text, p.Color, p.C0, p.C1, p.C2, ScreenHeight)) _text.Draw(text, _corners, p.Color, ScreenHeight);
+                    if (p.Stroke) StrokeTextDrawer.Draw(p.Texture, p.Color, p.C0, p.C1, p.C2, ScreenHeight);
+                    else _text.Draw(text, _corners, p.Color, ScreenHeight);
                     break;
             }
             if (opaque) StaticLayer.EndOpaque();

@@ -18,8 +18,10 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
     private const int MaxPictures = 160;
 
     private readonly Dictionary<string, Entry> _pictures = new(StringComparer.Ordinal);
-    private readonly Dictionary<Text, string> _lastKeys = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Per text, the key of its last frame and the key of the picture that frame showed (a stretched one while it changed size).</summary>
+    private readonly Dictionary<Text, (string Key, string Shown)> _lastKeys = new(ReferenceEqualityComparer.Instance);
     private long _uses;
+    private long _frameStart;
 
     /// <summary>False when a font was configured: that font then letters every text.</summary>
     public bool Enabled { get; set; } = true;
@@ -28,9 +30,18 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
     public bool Letters(Text text) =>
         Enabled && text.Lettering == TextLettering.Stroke && (int)text.Alignment % 3 == 1 && StrokeText.CanDraw(StrokeText.Shown(text.Content));
 
-    /// <summary>Draws <paramref name="text"/> into its screen corners (bottom-left, top-left, top-right; y up); false when the font must draw it.</summary>
-    public bool TryDraw(Text text, EngineColor color, Vector2 bl, Vector2 tl, Vector2 tr, int screenHeight)
+    /// <summary>Starts a frame: pictures chosen from here on are kept at least until the next frame starts.</summary>
+    public void BeginFrame() => _frameStart = _uses;
+
+    /// <summary>
+    /// Chooses the picture <paramref name="text"/> shows this frame at its screen corners (bottom-left, top-left,
+    /// top-right; y up), once per frame and before anything is drawn, so every drawing of the frame shows the same one
+    /// and the picture is part of the text's look: a picture made anew is a new texture. False when the font must
+    /// letter the text; a picture of id 0 when the text is too small to show.
+    /// </summary>
+    public bool TryPicture(Text text, Vector2 bl, Vector2 tl, Vector2 tr, out RlTexture picture)
     {
+        picture = default;
         if (!Letters(text)) return false;
         var v = (int)text.Alignment / 3;
         var shown = StrokeText.Shown(text.Content);
@@ -42,14 +53,18 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
         var height = (int)MathF.Round(heightPx);
         var fontPx = text.FontSize * heightPx / rect.Height;
         var key = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{shown}|{width}|{height}|{fontPx:F1}|{v}");
-        var steady = _lastKeys.TryGetValue(text, out var last) && last == key;
-        _lastKeys[text] = key;
+        var seen = _lastKeys.TryGetValue(text, out var last);
+        var steady = seen && last.Key == key;
+        var shownKey = key;
         if (!_pictures.TryGetValue(key, out var entry))
         {
             // While a text changes size every frame (a page popping open) its last picture is stretched to fit;
             // a new one is made once the size holds, and for a text seen for the first time.
-            if (!steady && last != null && _pictures.TryGetValue(last, out var previous) && previous.Texture != null)
+            if (!steady && seen && _pictures.TryGetValue(last.Shown, out var previous) && previous.Texture != null)
+            {
                 entry = previous;
+                shownKey = last.Shown;
+            }
             else
             {
                 entry = new Entry(Rasterize(shown, width, height, fontPx, v));
@@ -57,14 +72,24 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
                 Prune();
             }
         }
+        _lastKeys[text] = (key, shownKey);
         entry.LastUse = ++_uses;
         if (entry.Texture is not { } tex) return false;
+        picture = tex;
+        return true;
+    }
+
+    /// <summary>Draws a picture chosen by <see cref="TryPicture"/> into the text's screen corners, tinted with its colour.</summary>
+    public static void Draw(RlTexture picture, EngineColor color, Vector2 bl, Vector2 tl, Vector2 tr, int screenHeight)
+    {
+        if (picture.Id == 0) return;
+        var widthPx = Vector2.Distance(tl, tr);
+        var heightPx = Vector2.Distance(bl, tl);
         var rotation = MathF.Atan2(tr.Y - tl.Y, tr.X - tl.X);
         var degrees = -rotation * 180f / MathF.PI;
-        var source = new Rectangle(0, 0, tex.Width, tex.Height);
+        var source = new Rectangle(0, 0, picture.Width, picture.Height);
         var dest = new Rectangle(tl.X, screenHeight - tl.Y, widthPx, heightPx);
-        Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, degrees, Tint(color));
-        return true;
+        Raylib.DrawTexturePro(picture, source, dest, Vector2.Zero, degrees, Tint(color));
     }
 
     private RlTexture? Rasterize(string shown, int width, int height, float fontPx, int vertical)
@@ -98,7 +123,8 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
         if (_lastKeys.Count > MaxPictures)
             foreach (var gone in _lastKeys.Keys.Where(t => t.IsDestroyed).ToList()) _lastKeys.Remove(gone);
         if (_pictures.Count <= MaxPictures) return;
-        foreach (var (key, entry) in _pictures.OrderBy(p => p.Value.LastUse).Take(_pictures.Count - MaxPictures / 2).ToList())
+        // Pictures chosen this frame stay: items of the frame may still draw them.
+        foreach (var (key, entry) in _pictures.Where(p => p.Value.LastUse <= _frameStart).OrderBy(p => p.Value.LastUse).Take(_pictures.Count - MaxPictures / 2).ToList())
         {
             if (entry.Texture is { } t) Raylib.UnloadTexture(t);
             _pictures.Remove(key);

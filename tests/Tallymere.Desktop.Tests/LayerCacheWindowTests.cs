@@ -11,9 +11,6 @@ public sealed partial class LayerCacheWindowTests : IDisposable
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(150);
 
-    /// <summary>Frames between two checks.</summary>
-    private const int CheckEvery = 20;
-
     /// <summary>
     /// The most a pixel may differ (in 1/255): blending into the layer's texture and into the window can round a
     /// channel of a half-covered edge pixel apart by one.
@@ -35,10 +32,11 @@ public sealed partial class LayerCacheWindowTests : IDisposable
     private static string PopUpTemplate => Path.Combine(Path.GetDirectoryName(DesktopProcess.ExecutablePath)!, "Resources", "Prefabs", "UI", "UIGamePause.json");
 
     [SkippableTheory]
-    [InlineData("start page", 300)]
-    [InlineData("a run", 1200)]
-    [InlineData("a pop-up", 200)]
-    public void Frames_drawn_from_the_layer_match_frames_drawn_whole(string scene, int frames)
+    // A run is checked every other frame: a banner that pops open changes size for only a few frames in a row.
+    [InlineData("start page", 300, 20)]
+    [InlineData("a run", 1200, 2)]
+    [InlineData("a pop-up", 200, 20)]
+    public void Frames_drawn_from_the_layer_match_frames_drawn_whole(string scene, int frames, int checkEvery)
     {
         var display = DisplaySession.Instance;
         Skip.If(display.SkipReason != null, display.SkipReason);
@@ -46,7 +44,7 @@ public sealed partial class LayerCacheWindowTests : IDisposable
         if (scene == "a run") args.Add("--autoplay");
         if (scene == "a pop-up") args.AddRange(["--template-file", PopUpTemplate]);
         var result = DesktopProcess.Run(display.Display, RunLimit,
-            new Dictionary<string, string> { [RaylibRenderer.LayerCacheVariable] = "on", [LayerCheck.Variable] = $"{CheckEvery}" }, [.. args]);
+            new Dictionary<string, string> { [RaylibRenderer.LayerCacheVariable] = "on", [LayerCheck.Variable] = $"{checkEvery}" }, [.. args]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
 
         var checks = CheckLine().Matches(result.Output)
