@@ -97,24 +97,14 @@ internal sealed class StrokeTextDrawer(EngineLog log) : IDisposable
         try
         {
             if (StrokeText.Picture(shown, width, height, fontPx, vertical) is not { } sprite) return null;
-            return Upload(SpriteRasterizer.Rasterize(sprite));
+            var pixels = SpriteRasterizer.Rasterize(sprite);
+            return TextureCache.UploadRgba(pixels.Width, pixels.Height, pixels.Pixels, mipmaps: false);
         }
         catch (Exception e)
         {
             // A picture that cannot be made is remembered as missing, so the font draws that text from now on.
             log.Warning($"[UI] stroke lettering of \"{shown}\" failed, drawn with the font instead: {e.Message}");
             return null;
-        }
-    }
-
-    private static unsafe RlTexture Upload(RgbaImage pixels)
-    {
-        fixed (byte* p = pixels.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
         }
     }
 
