@@ -7,7 +7,7 @@ namespace Tallymere.Desktop;
 /// A self-check of the static layer, switched on with <see cref="Variable"/> set to a number of frames: every that
 /// many frames, the frame just drawn from the layer is drawn again with every item drawn straight to the window, and
 /// the two pictures are compared pixel by pixel. Each comparison is one line on the standard output (the game's log may
-/// be switched off): "layer_check frame=F layer_items=L differing_pixels=N max_difference=D" (D in 1/255).
+/// be switched off): "layer_check frame=F layer_items=L differing_pixels=N max_difference=D size=WxH" (D in 1/255, W x H the window's size).
 /// </summary>
 internal sealed class LayerCheck(TextWriter output, int every)
 {
@@ -32,7 +32,7 @@ internal sealed class LayerCheck(TextWriter output, int every)
         var b = direct.Pixels;
         if (a.Length != b.Length)
         {
-        output.WriteLine($"layer_check frame={_frames} size_differs");
+            output.WriteLine($"layer_check frame={_frames} size_differs");
             return;
         }
         for (var i = 0; i < a.Length; i += RgbImage.BytesPerPixel)
@@ -42,6 +42,6 @@ internal sealed class LayerCheck(TextWriter output, int every)
             differing++;
             most = Math.Max(most, d);
         }
-        output.WriteLine($"layer_check frame={_frames} layer_items={layerItems} differing_pixels={differing} max_difference={most}");
+        output.WriteLine($"layer_check frame={_frames} layer_items={layerItems} differing_pixels={differing} max_difference={most} size={layered.Width}x{layered.Height}");
     }
 }

@@ -175,12 +175,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws the frame just shown again without the layer, from the same prepared items, and compares the two.</summary>
     private void CheckLayer(Span<PreparedItem> items, int backdrop, RlColor background)
     {
+        // A window resized as the frame ended no longer holds the frame at the size it was drawn: nothing to compare.
+        if (!AtDrawnSize()) return;
         var layered = CaptureWindow();
         Raylib.BeginDrawing();
         DrawWhole(items, backdrop, background);
         Raylib.EndDrawing();
-        _check!.Compare(layered, CaptureWindow(), LayerItemCount);
+        if (AtDrawnSize()) _check!.Compare(layered, CaptureWindow(), LayerItemCount);
     }
+
+    private bool AtDrawnSize() => Raylib.GetRenderWidth() == _screenWidth && Raylib.GetRenderHeight() == ScreenHeight;
 
     /// <summary>
     /// Works out every visible item's corners, colour, texture, look and bounds; the index of the opaque backdrop over

@@ -19,6 +19,16 @@ internal sealed class StaticLayer(EngineLog log) : IDisposable
     private const int OneMinusSrcAlpha = 0x0303;
     private const int FuncAdd = 0x8006;
 
+    /// <summary>
+    /// Environment switch for checking the fallback: "refused" has the layer ask the driver for a texture wider than any
+    /// driver makes, so that the driver itself refuses it and the layer takes the path a real refusal takes.
+    /// </summary>
+    public const string TextureVariable = "TALLYMERE_LAYER_TEXTURE";
+
+    /// <summary>A width beyond every driver's largest texture (16384 or 32768 texels in practice).</summary>
+    private const int RefusedWidth = 1 << 20;
+
+    private readonly bool _askTooWide = string.Equals(Environment.GetEnvironmentVariable(TextureVariable), "refused", StringComparison.OrdinalIgnoreCase);
     private RenderTexture2D _target;
     private bool _failed;
 
@@ -36,8 +46,10 @@ internal sealed class StaticLayer(EngineLog log) : IDisposable
         if (_target.Id != 0 && Width == width && Height == height) return true;
         Release();
         remade = true;
-        var target = Raylib.LoadRenderTexture(width, height);
-        if (!Raylib.IsRenderTextureValid(target))
+        var target = Raylib.LoadRenderTexture(_askTooWide ? RefusedWidth : width, height);
+        // The window library hands back a texture even when the driver would not give it storage: only a complete
+        // framebuffer can be drawn into.
+        if (!Raylib.IsRenderTextureValid(target) || !Rlgl.FramebufferComplete(target.Id))
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             _failed = true;

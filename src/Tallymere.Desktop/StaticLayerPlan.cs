@@ -8,7 +8,7 @@ namespace Tallymere.Desktop;
 /// good while the same items keep the same looks; any difference asks for it to be drawn again. Drawing it again costs
 /// a whole frame, so items that have settled join the layer when it is drawn again anyway, or once they have held for
 /// <see cref="JoinFrames"/>. When only some items differ, only the screen rectangle they cover (before and after) is
-/// drawn again. Allocates only when a graphic is first seen.
+/// drawn again. A layer left empty is drawn again whole when items join it. Allocates only when a graphic is first seen.
 /// </summary>
 internal sealed class StaticLayerPlan
 {
@@ -91,14 +91,16 @@ internal sealed class StaticLayerPlan
         }
         for (var i = 0; i < _frame.Count; i++) _frame[i].Entry.InLayer = _fromLayer[i];
         (_layer, _next) = (_next, _layer);
-        _invalid = false;
+        // With nothing in the layer its picture is neither drawn nor shown, and keeps what it held: the items that
+        // join it next draw it whole.
+        _invalid = _layer.Count == 0;
         return redraw;
     }
 
     /// <summary>What differs between the layer drawn last and the one chosen now; the rectangle it covers in <see cref="Dirty"/>.</summary>
     private LayerRedraw Compare(float screenArea)
     {
-        if (_invalid) return LayerRedraw.Whole;
+        if (_invalid) return _next.Count == 0 ? LayerRedraw.None : LayerRedraw.Whole;
         _oldIndex.Clear();
         _oldKept.Clear();
         for (var i = 0; i < _layer.Count; i++)

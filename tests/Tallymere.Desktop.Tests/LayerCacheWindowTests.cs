@@ -15,10 +15,10 @@ public sealed partial class LayerCacheWindowTests : IDisposable
     /// The most a pixel may differ (in 1/255): blending into the layer's texture and into the window can round a
     /// channel of a half-covered edge pixel apart by one.
     /// </summary>
-    private const int MaxDifference = 1;
+    internal const int MaxDifference = 1;
 
     /// <summary>Of a 650 x 1104 window, the most pixels that may differ by that much (a few tile edges).</summary>
-    private const int MaxDifferingPixels = 200;
+    internal const int MaxDifferingPixels = 200;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tallymere-layer-" + Guid.NewGuid().ToString("N"));
 

@@ -215,6 +215,25 @@ public sealed class StaticLayerTests : IDisposable
     }
 
     [Fact]
+    public void Items_joining_a_layer_that_was_left_empty_redraw_it_whole()
+    {
+        Settle();
+        // Every item moves for a while: the layer is empty and its picture is no longer drawn, so it still shows the
+        // items where they were.
+        for (var i = 0; i < StaticLayerPlan.SteadyFrames + 2; i++)
+        {
+            _panel.Transform.AnchoredPosition += new Vector2(0, 5);
+            Assert.Empty(PlanFrame().FromLayer);
+        }
+        HashSet<Graphic> fromLayer = [];
+        var redraw = LayerRedraw.None;
+        for (var i = 0; i <= StaticLayerPlan.JoinFrames + 1 && fromLayer.Count == 0; i++) (fromLayer, redraw) = PlanFrame();
+
+        Assert.NotEmpty(fromLayer);
+        Assert.Equal(LayerRedraw.Whole, redraw);
+    }
+
+    [Fact]
     public void A_new_drawing_surface_redraws_the_layer()
     {
         Settle();

@@ -18,8 +18,8 @@ public sealed class WindowDriver : IDisposable
     private readonly Process _game;
     private readonly string _display;
     private readonly string _window;
-    private readonly int _width;
-    private readonly int _height;
+    private int _width;
+    private int _height;
 
     private WindowDriver(Process game, string display, string window, int width, int height)
     {
@@ -35,12 +35,21 @@ public sealed class WindowDriver : IDisposable
         DisplaySession.Instance.SkipReason ?? (DisplaySession.FindOnPath("xdotool") == null ? "xdotool is not installed (apt-get install xdotool)" : null);
 
     /// <summary>Starts the game on a data folder and waits until its window exists.</summary>
-    public static WindowDriver Start(string dataFolder, int width, int height, params string[] extra)
+    public static WindowDriver Start(string dataFolder, int width, int height, params string[] extra) =>
+        Start(dataFolder, width, height, null, null, extra);
+
+    /// <summary>
+    /// Starts the game with <paramref name="environment"/> added to its environment; each line it writes on its
+    /// standard output goes to <paramref name="output"/>.
+    /// </summary>
+    public static WindowDriver Start(string dataFolder, int width, int height, IReadOnlyDictionary<string, string>? environment, Action<string>? output, params string[] extra)
     {
         var display = DisplaySession.Instance.Display!;
         var args = new[] { "--data-dir", dataFolder, "--offline", "--width", $"{width}", "--height", $"{height}" }.Concat(extra);
-        var game = Process.Start(DesktopProcess.StartInfo(display, args))!;
-        game.OutputDataReceived += (_, _) => { };
+        var psi = DesktopProcess.StartInfo(display, args);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
+        var game = Process.Start(psi)!;
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) output?.Invoke(e.Data); };
         game.ErrorDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
@@ -84,6 +93,14 @@ public sealed class WindowDriver : IDisposable
         }
         Thread.Sleep(100);
         Xdo(_display, "mouseup", "1");
+    }
+
+    /// <summary>Resizes the window, as a player dragging its edge does; later points map to the new size.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdo(_display, "windowsize", _window, $"{width}", $"{height}");
+        _width = width;
+        _height = height;
     }
 
     /// <summary>Presses and releases a key (held for a frame), e.g. "Escape".</summary>

@@ -68,7 +68,7 @@ public sealed class WindowMemoryWindowTests : IDisposable
         Assert.Equal((20, 30, 400, 680), ((int)remembered["x"]!, (int)remembered["y"]!, (int)remembered["width"]!, (int)remembered["height"]!));
     }
 
-    private static (int Width, int Height) DisplaySize(string display)
+    internal static (int Width, int Height) DisplaySize(string display)
     {
         var psi = new ProcessStartInfo(DisplaySession.FindOnPath("xdotool")!, "getdisplaygeometry") { RedirectStandardOutput = true, UseShellExecute = false };
         psi.Environment["DISPLAY"] = display;
