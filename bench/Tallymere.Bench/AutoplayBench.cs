@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tallymere.AutoPlay;
 using Tallymere.Engine;
 
 namespace Tallymere.Bench;
@@ -20,17 +21,13 @@ public static class AutoplayBench
 
     public static int Run()
     {
-        ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         using var host = new HeadlessHost(new HeadlessOptions
         {
             ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "Resources"),
             Seed = Seed,
             Offline = true,
         });
-        GameLogic.RegisterScenes(host.Engine);
-        AppServiceObjects.Create();
-        AppManager.instance.appStartUp(null);
-        host.Boot(GameLogic.GameSceneIndex);
+        host.Boot(GameLogic.Register(host.Engine, new GameStartOptions { AppServices = true }));
         var session = new Session(host, new AutoPlayer(host.Engine, Seed));
         if (!session.PlayUntil(WarmupCards)) return Fail(session);
 

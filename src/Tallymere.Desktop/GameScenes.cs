@@ -12,28 +12,26 @@ public static partial class GameScenes
     /// <summary>Scene index of the house advertisement preview (a development aid).</summary>
     public const int AdPreviewSceneIndex = 8;
 
-    /// <summary>Registers the game's scenes and returns the one to start with.</summary>
+    /// <summary>
+    /// Registers the game as the window starts it (the splash, which starts the app services and leads to the game
+    /// scene) and the window's own development scenes; returns the one to start with.
+    /// </summary>
     public static int Register(Tallymere.Engine.Engine engine, string? templateFile, string? adPreview = null)
     {
+        var first = GameLogic.Register(engine, new GameStartOptions { Splash = true });
         if (adPreview != null)
         {
-            ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
             engine.Scenes.Register(AdPreviewSceneIndex, () => HouseAdsPreview.Show(adPreview));
             return AdPreviewSceneIndex;
         }
-        ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
-        NumberIconSprites.Register(engine.Resources);
-        GameLogic.RegisterScenes(engine);
-        // The splash starts the app services and then leads to the game scene; while it shows, the sprites of both
-        // are rasterised ahead of time.
-        SplashScene.Register(engine);
-        if (templateFile == null)
+        if (templateFile != null)
         {
-            if (engine.Renderer is RaylibRenderer renderer) renderer.Preload(SceneSprites(engine), engine.Screen.Width, engine.Screen.Height);
-            return SplashScene.SplashSceneIndex;
+            engine.Scenes.Register(TemplateSceneIndex, () => BuildTemplateScene(engine, templateFile));
+            return TemplateSceneIndex;
         }
-        engine.Scenes.Register(TemplateSceneIndex, () => BuildTemplateScene(engine, templateFile));
-        return TemplateSceneIndex;
+        // While the splash shows, the sprites of the splash and the game scene are rasterised ahead of time.
+        if (engine.Renderer is RaylibRenderer renderer) renderer.Preload(SceneSprites(engine), engine.Screen.Width, engine.Screen.Height);
+        return first;
     }
 
     /// <summary>Number tiles rasterised ahead of time: those of a first run (higher ones come later, and are made on first use).</summary>

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tallymere.AutoPlay;
 using Tallymere.Engine;
 
 namespace Tallymere.Desktop;

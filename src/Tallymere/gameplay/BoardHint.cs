@@ -67,8 +67,9 @@ public sealed class BoardHint : Behaviour
         // The switch is read once per rest, when the hint would show, so a changed setting counts from the next rest.
         if (!SettingValue.SwitchOffByDefault(SaveKeys.Hints)) return;
         var game = GameManager.Instance;
-        Hinted = _bestBlock.Choose(game.mergeItemCtrls, game.cardCtrls[0].Number, Engine.Random);
-        if (Hinted != null) Glow(Hinted);
+        if (_bestBlock.Choose(game.ReadBoard(), game.cardCtrls[0].Number, Engine.Random) is not { } best) return;
+        Hinted = game.mergeItemCtrls[best.ColumnIndex][best.LineIndex];
+        Glow(Hinted);
     }
 
     private bool HadInput()

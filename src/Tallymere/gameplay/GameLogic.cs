@@ -52,17 +52,32 @@ public sealed class GameLogic : Behaviour
 
     private bool _started;
 
-    /// <summary>Registers the game scene so that loading it starts the game on its start page.</summary>
-    public static void RegisterScenes(Engine.Engine engine)
+    /// <summary>
+    /// The game's one registration, for the window, the benchmarks and the tests alike: the game's component types,
+    /// the number tiles, the game scene (whose loading starts the game on its start page) and, as the options ask,
+    /// the splash or the app services. Returns the index of the scene to load first.
+    /// </summary>
+    public static int Register(Engine.Engine engine, GameStartOptions? options = null)
     {
+        options ??= GameStartOptions.GameOnly;
         ComponentTypes.RegisterAssembly(typeof(GameLogic).Assembly);
-        engine.Scenes.Register(GameSceneIndex, static () =>
+        NumberIconSprites.Register(engine.Resources);
+        engine.Scenes.Register(GameSceneIndex, options.GameScene ?? BuildGameScene);
+        if (options.Splash)
         {
-            var scene = new SceneObject(nameof(GameLogic));
-            // The shop hands its video button to this component, which shows it only while a free video can be offered.
-            scene.AddComponent<WatchAdButton>();
-            scene.AddComponent<GameLogic>();
-        });
+            SplashScene.Register(engine);
+            return SplashScene.SplashSceneIndex;
+        }
+        if (options.AppServices) SplashUIManager.StartAppServices();
+        return GameSceneIndex;
+    }
+
+    private static void BuildGameScene()
+    {
+        var scene = new SceneObject(nameof(GameLogic));
+        // The shop hands its video button to this component, which shows it only while a free video can be offered.
+        scene.AddComponent<WatchAdButton>();
+        scene.AddComponent<GameLogic>();
     }
 
     /// <summary>

@@ -65,13 +65,10 @@ public sealed partial class UIGameRun
             else GameStateManager.Instance.EnterNextState(GameStateEnum.Start);
         }
 
-        /// <summary>Enters the run state; a scene without the state machine (the board's own entry) starts its run directly.</summary>
         public static void EnterRun()
         {
-            var states = GameStateManager.Instance;
             if (enterRun != null) enterRun();
-            else if (states.stateDic.ContainsKey((int)GameStateEnum.Run)) states.EnterNextState(GameStateEnum.Run);
-            else GameBoot.StartRun();
+            else GameStateManager.Instance.EnterNextState(GameStateEnum.Run);
         }
 
         public static void OpenUrl(string url)

@@ -13,7 +13,7 @@ public static class SplashScene
     public const string TemplatePath = "Prefabs/Splash/Splash";
     public const string RootName = "Splash";
 
-    /// <summary>Registers the splash scene; the game scene it leads to is registered by <see cref="GameLogic.RegisterScenes"/>.</summary>
+    /// <summary>Registers the splash scene; the game scene it leads to is registered by <see cref="GameLogic.Register"/>.</summary>
     public static void Register(Engine.Engine engine)
     {
         ComponentTypes.RegisterAssembly(typeof(SplashScene).Assembly);

@@ -4,13 +4,17 @@ namespace Tallymere.Tests.Architecture;
 
 /// <summary>
 /// Which folders of the game may use which: the page base and the data tables sit below the gameplay, and the
-/// board model knows nothing of ads, screens or the app services, so it runs without them.
+/// board model knows nothing of ads, screens or the app services, so it runs without them. The autoplay bot is a
+/// project of its own above the game: the game names none of its types nor its namespace, and does not reference it.
 /// </summary>
 public sealed class FolderBoundaryTests
 {
     private const string Gameplay = "gameplay";
     private const string BoardModelPrefix = "Board";
     private static readonly string[] OutsideTheBoardModel = ["ads", "screens", "services"];
+
+    private const string Bot = "Tallymere.AutoPlay";
+    private const string BotNamespaceName = "AutoPlay";
 
     private static readonly Lazy<SourceTree> Game = new(SourceTree.LoadGame);
 
@@ -47,6 +51,31 @@ public sealed class FolderBoundaryTests
         Assert.Equal(["gameplay/BoardCells.cs", "gameplay/BoardRules.cs"], model.Select(f => f.Path));
         Assert.Equal(["gameplay/BoardRules.cs uses AdsManager"], tree.Uses(model, OutsideTheBoardModel));
         Assert.Equal(["ui/Page.cs uses BoardCells"], tree.Uses(tree.Files.Where(f => f.IsUnder("ui")), Gameplay));
+    }
+
+    [Fact]
+    public void The_game_uses_nothing_of_the_autoplay_bot()
+    {
+        var tree = new SourceTree([.. Game.Value.Files, .. SourceTree.LoadProject(Bot).Files]);
+
+        Assert.Contains(tree.Files, f => f.IsUnder(Bot) && f.DeclaredTypes.Contains("AutoPlayer"));
+        Assert.Empty(BotUses(tree));
+        Assert.DoesNotContain(Bot, SourceTree.ReadRepositoryFile("src/Tallymere/Tallymere.csproj"), StringComparison.Ordinal);
+        Assert.DoesNotContain(typeof(GameLogic).Assembly.GetReferencedAssemblies(), a => a.Name == Bot);
+    }
+
+    [Fact]
+    public void A_planted_use_of_the_bot_is_found()
+    {
+        var tree = new SourceTree(
+        [
+            new SourceFile("gameplay/BoardHint.cs", "namespace Tallymere;\npublic sealed class BoardHint { AutoPlayer? bot; }"),
+            new SourceFile("gameplay/GameLogic.cs", "using Tallymere.AutoPlay;\nnamespace Tallymere;\npublic sealed class GameLogic { }"),
+            new SourceFile("gameplay/MergePoints.cs", "namespace Tallymere;\n// the AutoPlayer scores this way\npublic static class MergePoints { }"),
+            new SourceFile(Bot + "/AutoPlayer.cs", "namespace Tallymere.AutoPlay;\npublic sealed class AutoPlayer { MergePoints? p; }"),
+        ]);
+
+        Assert.Equal(["gameplay/BoardHint.cs uses AutoPlayer", "gameplay/GameLogic.cs names the namespace Tallymere.AutoPlay"], BotUses(tree));
     }
 
     [Theory]
@@ -91,6 +120,13 @@ public sealed class FolderBoundaryTests
             """;
 
         Assert.Equal(["First", "Second", "Third", "Fourth", "Fifth", "ISixth"], CSharpCode.TopLevelTypes(CSharpCode.WithoutCommentsAndText(source)));
+    }
+
+    /// <summary>Every use of the bot's types or namespace by a file of the tree outside the bot's project.</summary>
+    private static List<string> BotUses(SourceTree tree)
+    {
+        var game = tree.Files.Where(f => !f.IsUnder(Bot)).ToList();
+        return [.. tree.Uses(game, Bot), .. game.Where(f => f.UsedNames.Contains(BotNamespaceName)).Select(f => $"{f.Path} names the namespace {Bot}")];
     }
 
     /// <summary>Files of the gameplay folder that declare a type named Board... other than a view of the scene.</summary>

@@ -12,17 +12,23 @@ internal sealed class SourceTree(IReadOnlyList<SourceFile> files)
     public IReadOnlyList<SourceFile> Files { get; } = files;
 
     /// <summary>The game's source folder (src/Tallymere above the tests' own folder), without build output.</summary>
-    public static SourceTree LoadGame()
-    {
-        var root = GameSourceFolder();
-        var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+    public static SourceTree LoadGame() => new(Read(SourceFolder(GameProject), prefix: ""));
+
+    /// <summary>Another project's source folder under src/, its paths starting with the project's name so they sit beside the game's folders.</summary>
+    public static SourceTree LoadProject(string project) => new(Read(SourceFolder(project), prefix: project + "/"));
+
+    /// <summary>The text of a file of the repository, by its '/'-separated path from the top.</summary>
+    public static string ReadRepositoryFile(string path) => File.ReadAllText(Path.Combine(RepositoryFolder(), path));
+
+    private const string GameProject = "Tallymere";
+
+    private static List<SourceFile> Read(string root, string prefix) =>
+        Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
             .Select(full => Path.GetRelativePath(root, full).Replace('\\', '/'))
             .Where(path => !path.StartsWith("bin/", StringComparison.Ordinal) && !path.StartsWith("obj/", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)
-            .Select(path => new SourceFile(path, File.ReadAllText(Path.Combine(root, path))))
+            .Select(path => new SourceFile(prefix + path, File.ReadAllText(Path.Combine(root, path))))
             .ToList();
-        return new SourceTree(files);
-    }
 
     /// <summary>The top-level types declared in files under any of <paramref name="folders"/>.</summary>
     public IReadOnlySet<string> TypesUnder(params string[] folders) =>
@@ -42,11 +48,12 @@ internal sealed class SourceTree(IReadOnlyList<SourceFile> files)
         return found;
     }
 
-    private static string GameSourceFolder()
+    private static string SourceFolder(string project) => Path.Combine(RepositoryFolder(), "src", project);
+
+    private static string RepositoryFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, SolutionFile)))
-                return Path.Combine(dir.FullName, "src", "Tallymere");
+            if (File.Exists(Path.Combine(dir.FullName, SolutionFile))) return dir.FullName;
         throw new InvalidOperationException($"No {SolutionFile} above {AppContext.BaseDirectory}: cannot find the game's source");
     }
 }

@@ -23,7 +23,7 @@ internal sealed class Autoplayer(BoardHost host)
         {
             WaitForTurn();
             var game = BoardHost.Game;
-            var block = _best.Choose(game.mergeItemCtrls, game.cardCtrls[0].Number, _ties)
+            var block = _best.Choose(game.ReadBoard(), game.cardCtrls[0].Number, _ties)
                         ?? throw new InvalidOperationException("No block can take the card");
             host.DropCardOn(block.ColumnIndex, block.LineIndex);
             CardsPlayed++;

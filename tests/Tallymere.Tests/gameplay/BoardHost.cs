@@ -16,11 +16,10 @@ internal sealed class BoardHost : IDisposable
 
     public BoardHost(int seed = 1, string? dataFolder = null, Action<TestResources>? prepare = null, bool boot = true)
     {
-        ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         Resources = new TestResources();
         prepare?.Invoke(Resources);
         Host = new HeadlessHost(new HeadlessOptions { ResourcesFolder = Resources.Path, Seed = seed, DataFolder = dataFolder });
-        GameBoot.RegisterScenes(Host.Engine);
+        GameBoot.Register(Host.Engine);
         // Making the app-services facade switches the log off for the process; the tests read log lines.
         _ = AppManager.instance;
         Host.Log.Enabled = true;

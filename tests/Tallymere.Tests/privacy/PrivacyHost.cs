@@ -25,7 +25,7 @@ internal sealed class PrivacyHost : IDisposable
             {
                 BackendUrl = backend, UploadUrl = backend + "upload", GeolocationUrl = backend + "json/", AppId = "tallymere-tests",
             };
-        GameLogic.RegisterScenes(Host.Engine);
+        GameLogic.Register(Host.Engine);
         // Making the app-services facade switches the log off for the process; the tests read log lines.
         _ = AppManager.instance;
         Host.Log.Enabled = true;

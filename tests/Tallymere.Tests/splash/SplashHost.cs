@@ -18,9 +18,11 @@ internal sealed class SplashHost : IDisposable
         Resources = new TestResources();
         prepare?.Invoke(Resources);
         Host = new HeadlessHost(new HeadlessOptions { ResourcesFolder = Resources.Path, Offline = true });
-        SplashScene.Register(Host.Engine);
-        if (realGameScene) GameLogic.RegisterScenes(Host.Engine);
-        else Host.Engine.Scenes.Register(GameLogic.GameSceneIndex, static () => _ = new SceneObject("GameSceneStandIn"));
+        GameLogic.Register(Host.Engine, new GameStartOptions
+        {
+            Splash = true,
+            GameScene = realGameScene ? null : static () => _ = new SceneObject("GameSceneStandIn"),
+        });
         Host.Engine.Scenes.SceneLoaded += index =>
         {
             if (index == GameLogic.GameSceneIndex) GameSceneLoadedAt ??= Host.Engine.Time.Time;

@@ -1,3 +1,4 @@
+using Tallymere.AutoPlay;
 using Tallymere.Tests.Platform.Ads;
 
 namespace Tallymere.Tests.Gameplay.Autoplay;

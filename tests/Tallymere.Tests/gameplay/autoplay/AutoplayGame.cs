@@ -1,3 +1,4 @@
+using Tallymere.AutoPlay;
 using Tallymere.Engine;
 using Tallymere.Tests.Support;
 
@@ -13,13 +14,9 @@ internal sealed class AutoplayGame : IDisposable
 
     public AutoplayGame(int seed, int width = 650, int height = 1104)
     {
-        ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         Resources = new TestResources();
         Host = new HeadlessHost(new HeadlessOptions { ResourcesFolder = Resources.Path, Seed = seed, Offline = true, ScreenWidth = width, ScreenHeight = height });
-        GameLogic.RegisterScenes(Host.Engine);
-        AppServiceObjects.Create();
-        AppManager.instance.appStartUp(null);
-        Host.Boot(GameLogic.GameSceneIndex);
+        Host.Boot(GameLogic.Register(Host.Engine, new GameStartOptions { AppServices = true }));
         Bot = new AutoPlayer(Host.Engine, seed);
     }
 

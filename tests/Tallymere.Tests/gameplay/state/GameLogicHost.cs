@@ -20,7 +20,7 @@ internal sealed class GameLogicHost : IDisposable
         prepare?.Invoke(Resources);
         Audio = new RecordingAudioDevice();
         Host = new HeadlessHost(new HeadlessOptions { ResourcesFolder = Resources.Path, Seed = seed, DataFolder = dataFolder, AudioDevice = Audio, Offline = true });
-        GameLogic.RegisterScenes(Host.Engine);
+        GameLogic.Register(Host.Engine);
         // Making the app-services facade switches the log off for the process; the tests read log lines.
         _ = AppManager.instance;
         Host.Log.Enabled = true;

@@ -20,7 +20,7 @@ internal sealed class EndPagesHost : IDisposable
         ComponentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         Resources = new TestResources();
         Host = new HeadlessHost(new HeadlessOptions { ResourcesFolder = Resources.Path, Seed = 1, ScreenWidth = screenWidth, ScreenHeight = screenHeight, DataFolder = dataFolder });
-        GameLogic.RegisterScenes(Host.Engine);
+        GameLogic.Register(Host.Engine);
         _ = AppManager.instance;
         Host.Log.Enabled = true;
         // The window makes the process-wide services (scheduler, event bus, ...) before the game scene.

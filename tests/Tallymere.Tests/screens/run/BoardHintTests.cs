@@ -42,7 +42,8 @@ public sealed class BoardHintTests
         Assert.Empty(Glowing());
         host.Host.StepSeconds(0.4f);
 
-        var bots = new BestBlock().Choose(ScreenHost.Game.mergeItemCtrls, ScreenHost.Game.cardCtrls[0].Number, new SeededRandom(1));
+        var best = new BestBlock().Choose(ScreenHost.Game.ReadBoard(), ScreenHost.Game.cardCtrls[0].Number, new SeededRandom(1));
+        var bots = best == null ? null : ScreenHost.Game.mergeItemCtrls[best.ColumnIndex][best.LineIndex];
         Assert.Same(host.Board.Block(2, 0), bots);
         Assert.Equal(hintsOn ? [bots!] : [], Glowing());
         Assert.Equal(hintsOn ? bots : null, Hint(host).Hinted);

@@ -1,6 +1,6 @@
 using Tallymere.Engine;
 
-namespace Tallymere;
+namespace Tallymere.AutoPlay;
 
 public sealed partial class AutoPlayer
 {
@@ -110,8 +110,8 @@ public sealed partial class AutoPlayer
         var game = GameManager.Instance;
         // Between the last guided launch and the lesson's final message no block may be aimed at.
         if (game.isCourse || !CardStill()) return;
-        var target = _bestBlock.Choose(game.mergeItemCtrls, game.cardCtrls[0].Number, _random);
-        if (target != null) Launch(target);
+        if (_bestBlock.Choose(game.ReadBoard(), game.cardCtrls[0].Number, _random) is { } best)
+            Launch(game.mergeItemCtrls[best.ColumnIndex][best.LineIndex]);
     }
 
     private void Launch(MergeItemCtrl target)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tallymere;
+namespace Tallymere.AutoPlay;
 
 /// <summary>What the bot's finger does in one frame.</summary>
 public enum PointerStepKind

@@ -1,31 +1,28 @@
 using Tallymere.Engine;
 
-namespace Tallymere;
+namespace Tallymere.Tests.Gameplay;
 
 /// <summary>
-/// A short way into the board for the board's tests and benchmarks: the game's start-up without sound or states,
-/// then straight into a run (resuming the saved one when it can) without the lesson. The game scene itself
-/// starts with <see cref="GameLogic"/>. Every frame it runs the entity manager's steps.
+/// A short way into the board for the board's tests: the game's start-up without sound or states, then straight
+/// into a run (resuming the saved one when it can) without the lesson. The game's one registration sets it as the
+/// game scene. Without the state machine, entering a run (the end pages' new game) comes back here. Every frame it
+/// runs the entity manager's steps.
 /// </summary>
-public sealed class GameBoot : Behaviour
+internal sealed class GameBoot : Behaviour
 {
     public const int GameSceneIndex = GameLogic.GameSceneIndex;
-    public const int TargetFrameRate = GameLogic.TargetFrameRate;
 
     /// <summary>Diamonds every player receives once.</summary>
     public const int StartingDiamonds = GameLogic.StartingDiamonds;
-    public const int FirstLevel = GameLogic.FirstLevel;
 
-    /// <summary>Registers the game scene so that loading it starts the game.</summary>
-    public static void RegisterScenes(Engine.Engine engine)
-    {
-        ComponentTypes.RegisterAssembly(typeof(GameBoot).Assembly);
-        engine.Scenes.Register(GameSceneIndex, static () => new SceneObject(nameof(GameBoot)).AddComponent<GameBoot>());
-    }
+    /// <summary>Registers the game with this short way in as its game scene; returns the scene to load.</summary>
+    public static int Register(Engine.Engine engine) =>
+        GameLogic.Register(engine, new GameStartOptions { GameScene = static () => new SceneObject(nameof(GameBoot)).AddComponent<GameBoot>() });
 
     protected override void Awake()
     {
         GameLogic.StartUp(Engine);
+        UIGameRun.Hooks.enterRun = StartRun;
         StartRun();
     }
 

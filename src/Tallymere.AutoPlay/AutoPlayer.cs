@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tallymere.Engine;
 
-namespace Tallymere;
+namespace Tallymere.AutoPlay;
 
 /// <summary>
 /// A bot that plays the whole game as a player does, through the engine's pointer input only: it reads what is on
