@@ -10,10 +10,22 @@ public abstract class Component
     public string Name => Owner.Name;
     public bool IsDestroyed { get; internal set; }
     internal bool Awakened { get; set; }
+    internal UiPart Part { get; private set; }
 
     public static bool IsAlive(Component? c) => c is { IsDestroyed: false } && !c.Owner.IsDestroyed;
 
-    internal void Attach(SceneObject owner) => _owner = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _owner = owner;
+        Part = this switch
+        {
+            Canvas => UiPart.Canvas,
+            CanvasGroup => UiPart.Group,
+            Graphic => UiPart.Graphic,
+            RectMask => UiPart.Mask,
+            _ => UiPart.None,
+        };
+    }
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);

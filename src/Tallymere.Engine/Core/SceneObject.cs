@@ -45,6 +45,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => ComponentList;
 
+    /// <summary>The union of the components' <see cref="UiPart"/>s: an object with none is only walked through.</summary>
+    internal UiPart Parts { get; private set; }
+
     public static bool IsAlive(SceneObject? obj) => obj is { IsDestroyed: false };
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
@@ -65,6 +68,7 @@ public sealed class SceneObject
         ThrowIfDestroyed();
         component.Attach(this);
         ComponentList.Add(component);
+        Parts |= component.Part;
         if (ActiveInHierarchy && !SuppressLifecycle) World.Lifecycle.Activate(component);
         return component;
     }
@@ -119,7 +123,13 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => ComponentList.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        ComponentList.Remove(component);
+        var parts = UiPart.None;
+        for (var i = 0; i < ComponentList.Count; i++) parts |= ComponentList[i].Part;
+        Parts = parts;
+    }
 
     // ---- hierarchy --------------------------------------------------------------------------
 

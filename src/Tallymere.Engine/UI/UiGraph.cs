@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tallymere.Engine;
 
@@ -60,7 +61,7 @@ public sealed class UiGraph
     private void CollectBatches(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (obj.GetComponent<Canvas>() is { IsRunning: true } c && c.IsBatchRoot) _batches.Add(c);
+        if ((obj.Parts & UiPart.Canvas) != 0 && obj.GetComponent<Canvas>() is { IsRunning: true } c && c.IsBatchRoot) _batches.Add(c);
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++) CollectBatches(children[i]);
     }
@@ -118,32 +119,40 @@ public sealed class UiGraph
     private void CollectGraphics(SceneObject obj, Canvas batch, float alpha, bool raycastable, int order, bool isBatchRoot, Rect? clip)
     {
         if (!obj.ActiveInHierarchy) return;
-        var components = obj.ComponentList;
-        var hasGraphic = false;
+        var parts = obj.Parts;
         var masks = false;
-        for (var i = 0; i < components.Count; i++)
+        if (parts != UiPart.None)
         {
-            switch (components[i])
-            {
-                case Canvas { IsRunning: true, IsBatchRoot: true } when !isBatchRoot:
-                    return;
-                case CanvasGroup { IsRunning: true } group:
-                    alpha *= group.Alpha;
-                    raycastable &= group.BlocksRaycasts;
-                    break;
-                case Graphic:
-                    hasGraphic = true;
-                    break;
-                case RectMask { IsRunning: true }:
-                    masks = true;
-                    break;
-            }
-        }
-        if (hasGraphic)
-        {
+            var components = obj.ComponentList;
+            // The part says the type, so the walk over every object each frame makes no type tests.
             for (var i = 0; i < components.Count; i++)
-                if (components[i] is Graphic { IsRunning: true } g)
-                    _items.Add(new UiDrawItem(g, batch, alpha, raycastable, order, _mapping, clip));
+            {
+                var c = components[i];
+                switch (c.Part)
+                {
+                    case UiPart.Canvas when !isBatchRoot:
+                        if (Unsafe.As<Canvas>(c) is { IsRunning: true, IsBatchRoot: true }) return;
+                        break;
+                    case UiPart.Group:
+                        var group = Unsafe.As<CanvasGroup>(c);
+                        if (!group.IsRunning) break;
+                        alpha *= group.Alpha;
+                        raycastable &= group.BlocksRaycasts;
+                        break;
+                    case UiPart.Mask:
+                        masks |= Unsafe.As<RectMask>(c).IsRunning;
+                        break;
+                }
+            }
+            if ((parts & UiPart.Graphic) != 0)
+            {
+                for (var i = 0; i < components.Count; i++)
+                {
+                    var c = components[i];
+                    if (c.Part == UiPart.Graphic && Unsafe.As<Graphic>(c) is { IsRunning: true } g)
+                        _items.Add(new UiDrawItem(g, batch, alpha, raycastable, order, _mapping, clip));
+                }
+            }
         }
         var children = obj.ChildList;
         if (children.Count == 0) return;
