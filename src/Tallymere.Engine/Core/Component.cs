@@ -27,6 +27,9 @@ public abstract class Component
         };
     }
 
+    /// <summary>Tells the draw list that a setting it carries changed (see <see cref="World.UiVersion"/>).</summary>
+    private protected void UiChanged() => _owner?.World.UiChanged();
+
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();

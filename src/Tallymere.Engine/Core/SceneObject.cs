@@ -69,6 +69,7 @@ public sealed class SceneObject
         component.Attach(this);
         ComponentList.Add(component);
         Parts |= component.Part;
+        World.UiChanged();
         if (ActiveInHierarchy && !SuppressLifecycle) World.Lifecycle.Activate(component);
         return component;
     }
@@ -129,6 +130,7 @@ public sealed class SceneObject
         var parts = UiPart.None;
         for (var i = 0; i < ComponentList.Count; i++) parts |= ComponentList[i].Part;
         Parts = parts;
+        World.UiChanged();
     }
 
     // ---- hierarchy --------------------------------------------------------------------------
@@ -156,6 +158,7 @@ public sealed class SceneObject
         else World.AddRoot(this);
         if (worldPositionStays) Transform.RestoreWorld(keep);
         Transform.MarkDirty();
+        World.UiChanged();
         RefreshActiveInHierarchy();
     }
 
@@ -167,6 +170,7 @@ public sealed class SceneObject
         var list = Parent != null ? Parent.ChildList : World.Roots;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World.UiChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -204,6 +208,7 @@ public sealed class SceneObject
         var should = _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
         if (should == ActiveInHierarchy) return;
         ActiveInHierarchy = should;
+        World.UiChanged();
         if (!SuppressLifecycle)
         {
             // Index loops: hooks may add components or children, and activation must not allocate.
@@ -242,6 +247,7 @@ public sealed class SceneObject
         else World.RemoveRoot(this);
         Parent = null;
         IsDestroyed = true;
+        World.UiChanged();
         World.OnDestroyed(this);
     }
 
