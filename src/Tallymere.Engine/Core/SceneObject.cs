@@ -246,6 +246,7 @@ public sealed class SceneObject
         if (Parent != null) Parent.ChildList.Remove(this);
         else World.RemoveRoot(this);
         Parent = null;
+        Transform.MarkDirty();
         IsDestroyed = true;
         World.UiChanged();
         World.OnDestroyed(this);
