@@ -15,10 +15,49 @@ public sealed class Canvas : Behaviour
     private bool _overrideSorting;
     private int _sortingOrder;
 
-    public CanvasRenderMode RenderMode { get => _renderMode; set { _renderMode = value; UiChanged(); } }
-    public Camera? WorldCamera { get => _worldCamera; set { _worldCamera = value; UiChanged(); } }
-    public bool OverrideSorting { get => _overrideSorting; set { _overrideSorting = value; UiChanged(); } }
-    public int SortingOrder { get => _sortingOrder; set { _sortingOrder = value; UiChanged(); } }
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (value == _renderMode) return;
+            _renderMode = value;
+            UiChanged();
+        }
+    }
+
+    public Camera? WorldCamera
+    {
+        get => _worldCamera;
+        set
+        {
+            if (value == _worldCamera) return;
+            _worldCamera = value;
+            UiChanged();
+        }
+    }
+
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (value == _overrideSorting) return;
+            _overrideSorting = value;
+            UiChanged();
+        }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (value == _sortingOrder) return;
+            _sortingOrder = value;
+            UiChanged();
+        }
+    }
     public bool PixelPerfect { get; set; }
 
     /// <summary>
