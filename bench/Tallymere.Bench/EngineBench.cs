@@ -16,6 +16,11 @@ public static class EngineBench
     public const int ObjectCount = 300;
     public const int TweenCount = 50;
     public const int WarmupFrames = 2_000;
+    /// <summary>
+    /// Seconds of frames run before measuring, at least: the runtime recompiles the frame's methods with better code
+    /// some hundreds of milliseconds into the run, and a measurement that straddles that switch mixes both speeds.
+    /// </summary>
+    public const double WarmupSeconds = 3;
     public const int MeasuredFrames = 10_000;
 
     public static void Run()
@@ -26,7 +31,8 @@ public static class EngineBench
 
         var corners = new Vector2[4];
         var sink = 0f;
-        for (var i = 0; i < WarmupFrames; i++) sink += Frame(host.Engine, corners);
+        var warmup = Stopwatch.StartNew();
+        for (var i = 0; i < WarmupFrames || warmup.Elapsed.TotalSeconds < WarmupSeconds; i++) sink += Frame(host.Engine, corners);
 
         var times = new long[MeasuredFrames];
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -10,10 +10,25 @@ public abstract class Component
     public string Name => Owner.Name;
     public bool IsDestroyed { get; internal set; }
     internal bool Awakened { get; set; }
+    internal UiPart Part { get; private set; }
 
     public static bool IsAlive(Component? c) => c is { IsDestroyed: false } && !c.Owner.IsDestroyed;
 
-    internal void Attach(SceneObject owner) => _owner = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _owner = owner;
+        Part = this switch
+        {
+            Canvas => UiPart.Canvas,
+            CanvasGroup => UiPart.Group,
+            Graphic => UiPart.Graphic,
+            RectMask => UiPart.Mask,
+            _ => UiPart.None,
+        };
+    }
+
+    /// <summary>Tells the draw list that a setting it carries changed (see <see cref="World.UiVersion"/>).</summary>
+    private protected void UiChanged() => _owner?.World.UiChanged();
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);

@@ -25,6 +25,7 @@ internal sealed class Lifecycle(World world)
         }
         if (c is not Behaviour b || !b.Enabled || b.IsRunning) return;
         b.IsRunning = true;
+        world.UiChanged();
         b.UpdateSlot = _running.Count;
         _running.Add(b);
         if (TickingTypes.Ticks(b.GetType()))
@@ -40,6 +41,7 @@ internal sealed class Lifecycle(World world)
     {
         if (c is not Behaviour { IsRunning: true } b) return;
         b.IsRunning = false;
+        world.UiChanged();
         _running[b.UpdateSlot] = null;
         b.UpdateSlot = -1;
         if (b.TickSlot >= 0)
@@ -58,6 +60,7 @@ internal sealed class Lifecycle(World world)
         Deactivate(c);
         var awakened = c.Awakened;
         c.IsDestroyed = true;
+        world.UiChanged();
         if (awakened) Guard(c, "OnDestroy", static c => c.CallOnDestroy());
     }
 

@@ -18,10 +18,9 @@ public sealed class RectTransform : Component
     private Vector3 _localScale = Vector3.One;
     private float _rotationZ;
     private Matrix3x2 _world;
-    private long _worldVersion = -1;
+    private bool _worldDirty = true;
     private Vector2 _size;
-    private long _sizeVersion = -1;
-    private static long s_version;
+    private bool _sizeDirty = true;
 
     internal RectTransform(SceneObject owner)
     {
@@ -50,15 +49,15 @@ public sealed class RectTransform : Component
         set { _anchoredPosition = new Vector2(value.X, value.Y); _localZ = value.Z; MarkDirty(); }
     }
 
-    /// <summary>Size of the layout rectangle; kept until any transform changes, like the world matrix.</summary>
+    /// <summary>Size of the layout rectangle; kept until this transform or one above it changes, like the world matrix.</summary>
     public Vector2 Size
     {
         get
         {
-            if (_sizeVersion == s_version) return _size;
+            if (!_sizeDirty) return _size;
             var ps = ParentSize();
             _size = (_anchorMax - _anchorMin) * ps + _sizeDelta;
-            _sizeVersion = s_version;
+            _sizeDirty = false;
             return _size;
         }
     }
@@ -128,7 +127,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (_worldVersion == s_version) return _world;
+            if (!_worldDirty) return _world;
             var t = AnchorReference() + _anchoredPosition;
             Matrix3x2 local;
             // Most UI objects are not rotated: their matrix is a scale and a shift, without the sine and cosine.
@@ -138,7 +137,7 @@ public sealed class RectTransform : Component
                         * Matrix3x2.CreateRotation(_rotationZ * (MathF.PI / 180f))
                         * Matrix3x2.CreateTranslation(t);
             _world = Parent is { } p ? local * p.LocalToWorld : local;
-            _worldVersion = s_version;
+            _worldDirty = false;
             return _world;
         }
     }
@@ -206,7 +205,19 @@ public sealed class RectTransform : Component
         return local.X >= r.X && local.X <= r.X + r.Width && local.Y >= r.Y && local.Y <= r.Y + r.Height;
     }
 
-    internal void MarkDirty() => s_version++;
+    /// <summary>
+    /// Drops the kept size and world matrix of this transform and of every one below it, which all depend on it.
+    /// A kept value is only ever worked out after its parent's, so a transform whose values are both dropped has
+    /// none kept below it either: the walk stops there.
+    /// </summary>
+    internal void MarkDirty()
+    {
+        if (_worldDirty && _sizeDirty) return;
+        _worldDirty = true;
+        _sizeDirty = true;
+        var children = Owner.ChildList;
+        for (var i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
+    }
 
     internal readonly record struct WorldState(Vector2 Position, float Rotation, Vector3 Scale, float Z);
 

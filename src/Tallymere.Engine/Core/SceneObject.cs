@@ -45,6 +45,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => ComponentList;
 
+    /// <summary>The union of the components' <see cref="UiPart"/>s: an object with none is only walked through.</summary>
+    internal UiPart Parts { get; private set; }
+
     public static bool IsAlive(SceneObject? obj) => obj is { IsDestroyed: false };
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
@@ -65,6 +68,8 @@ public sealed class SceneObject
         ThrowIfDestroyed();
         component.Attach(this);
         ComponentList.Add(component);
+        Parts |= component.Part;
+        World.UiChanged();
         if (ActiveInHierarchy && !SuppressLifecycle) World.Lifecycle.Activate(component);
         return component;
     }
@@ -119,7 +124,14 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => ComponentList.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        ComponentList.Remove(component);
+        var parts = UiPart.None;
+        for (var i = 0; i < ComponentList.Count; i++) parts |= ComponentList[i].Part;
+        Parts = parts;
+        World.UiChanged();
+    }
 
     // ---- hierarchy --------------------------------------------------------------------------
 
@@ -146,6 +158,7 @@ public sealed class SceneObject
         else World.AddRoot(this);
         if (worldPositionStays) Transform.RestoreWorld(keep);
         Transform.MarkDirty();
+        World.UiChanged();
         RefreshActiveInHierarchy();
     }
 
@@ -157,6 +170,7 @@ public sealed class SceneObject
         var list = Parent != null ? Parent.ChildList : World.Roots;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World.UiChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -194,6 +208,7 @@ public sealed class SceneObject
         var should = _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
         if (should == ActiveInHierarchy) return;
         ActiveInHierarchy = should;
+        World.UiChanged();
         if (!SuppressLifecycle)
         {
             // Index loops: hooks may add components or children, and activation must not allocate.
@@ -231,7 +246,9 @@ public sealed class SceneObject
         if (Parent != null) Parent.ChildList.Remove(this);
         else World.RemoveRoot(this);
         Parent = null;
+        Transform.MarkDirty();
         IsDestroyed = true;
+        World.UiChanged();
         World.OnDestroyed(this);
     }
 

@@ -26,14 +26,27 @@ public sealed class World
     /// <summary>Number of objects created since start.</summary>
     public long CreatedCount { get; private set; }
 
+    /// <summary>
+    /// Counts the changes that can change the draw list: the tree, activation, components and their running state,
+    /// and the canvas and group settings carried in it. Moving things is not one of them.
+    /// </summary>
+    internal long UiVersion { get; private set; }
+
+    internal void UiChanged() => UiVersion++;
+
     internal void AddRoot(SceneObject obj)
     {
-        if (obj.Parent == null && !Roots.Contains(obj)) Roots.Add(obj);
+        if (obj.Parent != null || Roots.Contains(obj)) return;
+        Roots.Add(obj);
+        UiChanged();
     }
 
     internal void CountCreated() => CreatedCount++;
 
-    internal void RemoveRoot(SceneObject obj) => Roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (Roots.Remove(obj)) UiChanged();
+    }
 
     /// <summary>Finds a root object by name, or an object by path below a root ("UIRoot/NormalRoot").</summary>
     public SceneObject? Find(string path)

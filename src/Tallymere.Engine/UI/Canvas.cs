@@ -10,10 +10,54 @@ public enum CanvasRenderMode { ScreenSpaceOverlay, ScreenSpaceCamera }
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
-    public Camera? WorldCamera { get; set; }
-    public bool OverrideSorting { get; set; }
-    public int SortingOrder { get; set; }
+    private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    private Camera? _worldCamera;
+    private bool _overrideSorting;
+    private int _sortingOrder;
+
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (value == _renderMode) return;
+            _renderMode = value;
+            UiChanged();
+        }
+    }
+
+    public Camera? WorldCamera
+    {
+        get => _worldCamera;
+        set
+        {
+            if (value == _worldCamera) return;
+            _worldCamera = value;
+            UiChanged();
+        }
+    }
+
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (value == _overrideSorting) return;
+            _overrideSorting = value;
+            UiChanged();
+        }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (value == _sortingOrder) return;
+            _sortingOrder = value;
+            UiChanged();
+        }
+    }
     public bool PixelPerfect { get; set; }
 
     /// <summary>

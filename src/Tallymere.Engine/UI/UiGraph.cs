@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tallymere.Engine;
 
@@ -7,15 +8,23 @@ namespace Tallymere.Engine;
 /// on ties), and inside each the graphics depth first, so later siblings draw over earlier ones.
 /// The same order, reversed, decides what the pointer hits. Each batch's screen mapping is found once per build and
 /// carried on its items, with the clip of the <see cref="RectMask"/>s above them. Reuses its buffers: walking
-/// allocates nothing.
+/// allocates nothing. The list is walked again only when something it holds may have changed: the tree, activation,
+/// components, canvas or group settings (<see cref="World.UiVersion"/>), a batch's screen mapping or a mask's
+/// screen rectangle; moving or recolouring graphics keeps it, since their corners and colours are read when drawn.
 /// </summary>
 public sealed class UiGraph
 {
     private readonly List<Canvas> _batches = new();
     private readonly List<UiDrawItem> _items = new();
+    private readonly List<ScreenMapping> _batchMappings = new();
+    private readonly List<MaskBounds> _masks = new();
     private readonly World _world;
     private readonly Vector2[] _corners = new Vector2[4];
     private ScreenMapping _mapping;
+    private long _builtVersion = -1;
+
+    /// <summary>A masked object's screen bounds as the last walk found them, through the mapping of its batch.</summary>
+    private readonly record struct MaskBounds(SceneObject Masked, ScreenMapping Mapping, Rect Bounds);
 
     internal UiGraph(World world) => _world = world;
 
@@ -24,8 +33,12 @@ public sealed class UiGraph
 
     public void Build()
     {
+        if (IsCurrent()) return;
+        var version = _world.UiVersion;
         _batches.Clear();
         _items.Clear();
+        _batchMappings.Clear();
+        _masks.Clear();
         var roots = _world.Roots;
         for (var i = 0; i < roots.Count; i++) CollectBatches(roots[i]);
         SortBatches();
@@ -36,8 +49,32 @@ public sealed class UiGraph
             var (alpha, blocked) = GroupsAbove(canvas.Owner);
             var raycaster = canvas.GetComponent<GraphicRaycaster>() is { IsRunning: true };
             _mapping = canvas.ScreenMapping;
+            _batchMappings.Add(_mapping);
             CollectGraphics(canvas.Owner, canvas, alpha, raycaster && !blocked, canvas.EffectiveSortingOrder, true, MasksAbove(canvas.Owner));
         }
+        // Taken before the walk: a change made during it is seen by the next build.
+        _builtVersion = version;
+    }
+
+    /// <summary>
+    /// Whether the last walk still holds: no change of the kinds counted since, root canvases laid out to the same
+    /// mappings, and every mask at the same screen bounds.
+    /// </summary>
+    private bool IsCurrent()
+    {
+        if (_builtVersion != _world.UiVersion) return false;
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            var canvas = _batches[i];
+            if (canvas.IsRootCanvas) canvas.Layout();
+            if (canvas.ScreenMapping != _batchMappings[i]) return false;
+        }
+        for (var i = 0; i < _masks.Count; i++)
+        {
+            var mask = _masks[i];
+            if (ScreenBounds(mask.Masked, mask.Mapping) != mask.Bounds) return false;
+        }
+        return true;
     }
 
     /// <summary>Every hittable graphic under a screen point, topmost first.</summary>
@@ -60,7 +97,7 @@ public sealed class UiGraph
     private void CollectBatches(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        if (obj.GetComponent<Canvas>() is { IsRunning: true } c && c.IsBatchRoot) _batches.Add(c);
+        if ((obj.Parts & UiPart.Canvas) != 0 && obj.GetComponent<Canvas>() is { IsRunning: true } c && c.IsBatchRoot) _batches.Add(c);
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++) CollectBatches(children[i]);
     }
@@ -109,41 +146,55 @@ public sealed class UiGraph
     /// <summary><paramref name="clip"/> narrowed to the screen bounds of <paramref name="masked"/>'s rectangle.</summary>
     private Rect Narrow(Rect? clip, SceneObject masked)
     {
-        masked.Transform.GetWorldCorners(_corners);
-        for (var i = 0; i < 4; i++) _corners[i] = _mapping.ToScreen(_corners[i]);
-        var bounds = UiRects.Bounds(_corners);
+        var bounds = ScreenBounds(masked, _mapping);
+        _masks.Add(new MaskBounds(masked, _mapping, bounds));
         return clip is { } c ? UiRects.Intersect(c, bounds) : bounds;
+    }
+
+    private Rect ScreenBounds(SceneObject masked, ScreenMapping mapping)
+    {
+        masked.Transform.GetWorldCorners(_corners);
+        for (var i = 0; i < 4; i++) _corners[i] = mapping.ToScreen(_corners[i]);
+        return UiRects.Bounds(_corners);
     }
 
     private void CollectGraphics(SceneObject obj, Canvas batch, float alpha, bool raycastable, int order, bool isBatchRoot, Rect? clip)
     {
         if (!obj.ActiveInHierarchy) return;
-        var components = obj.ComponentList;
-        var hasGraphic = false;
+        var parts = obj.Parts;
         var masks = false;
-        for (var i = 0; i < components.Count; i++)
+        if (parts != UiPart.None)
         {
-            switch (components[i])
-            {
-                case Canvas { IsRunning: true, IsBatchRoot: true } when !isBatchRoot:
-                    return;
-                case CanvasGroup { IsRunning: true } group:
-                    alpha *= group.Alpha;
-                    raycastable &= group.BlocksRaycasts;
-                    break;
-                case Graphic:
-                    hasGraphic = true;
-                    break;
-                case RectMask { IsRunning: true }:
-                    masks = true;
-                    break;
-            }
-        }
-        if (hasGraphic)
-        {
+            var components = obj.ComponentList;
+            // The part says the type, so the walk over every object each frame makes no type tests.
             for (var i = 0; i < components.Count; i++)
-                if (components[i] is Graphic { IsRunning: true } g)
-                    _items.Add(new UiDrawItem(g, batch, alpha, raycastable, order, _mapping, clip));
+            {
+                var c = components[i];
+                switch (c.Part)
+                {
+                    case UiPart.Canvas when !isBatchRoot:
+                        if (Unsafe.As<Canvas>(c) is { IsRunning: true, IsBatchRoot: true }) return;
+                        break;
+                    case UiPart.Group:
+                        var group = Unsafe.As<CanvasGroup>(c);
+                        if (!group.IsRunning) break;
+                        alpha *= group.Alpha;
+                        raycastable &= group.BlocksRaycasts;
+                        break;
+                    case UiPart.Mask:
+                        masks |= Unsafe.As<RectMask>(c).IsRunning;
+                        break;
+                }
+            }
+            if ((parts & UiPart.Graphic) != 0)
+            {
+                for (var i = 0; i < components.Count; i++)
+                {
+                    var c = components[i];
+                    if (c.Part == UiPart.Graphic && Unsafe.As<Graphic>(c) is { IsRunning: true } g)
+                        _items.Add(new UiDrawItem(g, batch, alpha, raycastable, order, _mapping, clip));
+                }
+            }
         }
         var children = obj.ChildList;
         if (children.Count == 0) return;
