@@ -21,6 +21,7 @@ public sealed class Engine : IDisposable
         if (s_current != null) throw new InvalidOperationException("An engine is already running; dispose it first");
         Options = options;
         s_current = this;
+        Objects.TakeOverProcessObjects();
         Log = options.Log ?? new EngineLog();
         Clock = options.Clock ?? new SystemClock();
         Random = options.Random ?? new SeededRandom(Environment.TickCount);
@@ -41,6 +42,12 @@ public sealed class Engine : IDisposable
     public static Engine Current => s_current ?? throw new InvalidOperationException("No engine is running");
 
     public static bool IsRunning => s_current != null;
+
+    /// <summary>The running engine, or none.</summary>
+    internal static Engine? Running => s_current;
+
+    /// <summary>The objects of this run (singletons and state holders), let go when the engine is disposed.</summary>
+    public ObjectRegistry Objects { get; } = new();
 
     public EngineOptions Options { get; }
     public EngineLog Log { get; }
@@ -155,5 +162,6 @@ public sealed class Engine : IDisposable
         Audio.Dispose();
         Http.Dispose();
         s_current = null;
+        Objects.Clear();
     }
 }
