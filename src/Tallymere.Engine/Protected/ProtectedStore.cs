@@ -38,7 +38,7 @@ public sealed class ProtectedStore
 
     public string KeyFilePath { get; }
 
-    /// <summary>The one store of a data folder in this process, so its key file is read once.</summary>
+    /// <summary>The one store of a data folder in this run, so its key file is read once.</summary>
     public static ProtectedStore For(string dataFolder, EngineLog log)
     {
         var key = Path.GetFullPath(dataFolder);

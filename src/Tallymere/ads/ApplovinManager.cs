@@ -7,7 +7,7 @@ namespace Tallymere;
 /// banner, keeps one interstitial and one rewarded video loaded (a load failure retries after
 /// <see cref="LoadRetrySeconds"/>, and watchdogs every <see cref="WatchdogSeconds"/> reload when the last request is
 /// more than <see cref="ReloadAfterSeconds"/> old and nothing is ready), shows them on request, turns the SDK's
-/// events into the calls of <see cref="ads"/>, and reports ad revenue. Created on first use and kept for the process.
+/// events into the calls of <see cref="ads"/>, and reports ad revenue. Created on first use and kept for the run.
 /// </summary>
 public sealed partial class ApplovinManager
 {

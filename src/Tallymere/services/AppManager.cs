@@ -4,7 +4,7 @@ namespace Tallymere;
 
 /// <summary>
 /// The app-services facade: the splash screen starts the layer through it, the game and the privacy screens report
-/// changes of the player's profile through it. Creating it switches the engine log off for the rest of the process
+/// changes of the player's profile through it. Creating it switches the engine log off for the rest of the run
 /// and upgrades the local database. Public operations catch and log their failures; none throws.
 /// </summary>
 public sealed partial class AppManager

@@ -56,10 +56,10 @@ public static partial class Globals
 
     private static StartUpState StartUp => ObjectRegistry.Current.Get<StartUpState>();
 
-    /// <summary>The play session in progress; at process start an empty one, which the first start-up reports.</summary>
+    /// <summary>The play session in progress; at the start of a run an empty one, which the first start-up reports.</summary>
     public static UserSession? userSession { get => StartUp.UserSession; set => StartUp.UserSession = value; }
 
-    /// <summary>True until the first start-up of the process has reported its session.</summary>
+    /// <summary>True until the first start-up of the run has reported its session.</summary>
     public static bool firstTimeSession { get => StartUp.FirstTimeSession; set => StartUp.FirstTimeSession = value; }
 
     /// <summary>Holds interstitials back; read by the ad layer.</summary>

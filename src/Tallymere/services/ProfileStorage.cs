@@ -9,7 +9,7 @@ namespace Tallymere;
 /// </summary>
 internal sealed class ProfileStorage(DatabaseManager database, IClock clock, EngineLog log, Func<string> deviceIdentifier)
 {
-    /// <summary>Whether the first set-up of this process found a stored profile; nothing before that set-up.</summary>
+    /// <summary>Whether the first set-up of this run found a stored profile; nothing before that set-up.</summary>
     public static bool? FoundAtStartUp => Held.ProfileFoundAtStartUp;
 
     /// <summary>Loads the stored profile, or creates and stores a default one, and makes it current.</summary>

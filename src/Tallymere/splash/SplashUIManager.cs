@@ -22,7 +22,7 @@ public sealed class SplashUIManager : Behaviour
     /// <summary>The logos that change the scene; when not set, the first one below this object.</summary>
     public LogoCtrl? logoCtrl;
 
-    /// <summary>Whether this process has started the app services (they start once, however often the splash loads).</summary>
+    /// <summary>Whether this run has started the app services (they start once, however often the splash loads).</summary>
     public static bool appServicesStarted
     {
         get => Held.AppServicesStarted;

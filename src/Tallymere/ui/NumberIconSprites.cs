@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tallymere.Engine;
@@ -22,7 +23,7 @@ public static class NumberIconSprites
     public const int CardHeight = 260;
 
     /// <summary>The card amounts, in the order their faces are listed.</summary>
-    public static readonly int[] CardAmounts = [1, -1, 2, -2];
+    public static readonly ImmutableArray<int> CardAmounts = [1, -1, 2, -2];
 
     // Tile geometry: the face sits inside the cell with room for its darker lower edge and shadow.
     private const int FaceX = 9;
