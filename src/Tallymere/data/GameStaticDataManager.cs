@@ -26,29 +26,29 @@ public static class GameStaticDataManager
         Tables.Level = level;
     }
 
-    public static AudioData? GetAudioDataBaseID(int _id) => Tables.Audio != null && Tables.Audio.TryGetValue(_id, out var row) ? row : null;
+    public static AudioData? GetAudioDataBaseID(int _id) => Tables.Audio is { } rows && rows.TryGetValue(_id, out var row) ? row : null;
 
     /// <summary>The first sound row, in file order, whose <see cref="AudioData.Index"/> is <paramref name="_index"/>.</summary>
     public static AudioData? GetAudioDataBaseIndex(int _index)
     {
-        if (Tables.Audio == null) return null;
-        for (var i = 0; i < Tables.Audio.Count; i++)
+        if (Tables.Audio is not { } rows) return null;
+        for (var i = 0; i < rows.Count; i++)
         {
-            var row = Tables.Audio.GetAt(i).Value;
+            var row = rows.GetAt(i).Value;
             if (row.Index == _index) return row;
         }
         return null;
     }
 
-    public static LevelData? GetLevelDataBaseID(int _id) => Tables.Level != null && Tables.Level.TryGetValue(_id, out var row) ? row : null;
+    public static LevelData? GetLevelDataBaseID(int _id) => Tables.Level is { } rows && rows.TryGetValue(_id, out var row) ? row : null;
 
     /// <summary>The first level row, in file order, whose <see cref="LevelData.Index"/> is <paramref name="_index"/>.</summary>
     public static LevelData? GetLevelDataBaseIndex(int _index)
     {
-        if (Tables.Level == null) return null;
-        for (var i = 0; i < Tables.Level.Count; i++)
+        if (Tables.Level is not { } rows) return null;
+        for (var i = 0; i < rows.Count; i++)
         {
-            var row = Tables.Level.GetAt(i).Value;
+            var row = rows.GetAt(i).Value;
             if (row.Index == _index) return row;
         }
         return null;

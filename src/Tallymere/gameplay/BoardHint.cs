@@ -38,7 +38,7 @@ public sealed class BoardHint : Behaviour
     /// </summary>
     public static void NoteInput()
     {
-        KeyInputs.KeyInputs++;
+        Counter.KeyInputs++;
     }
 
     protected override void OnEnable() => Restart();
@@ -73,8 +73,8 @@ public sealed class BoardHint : Behaviour
         var input = Engine.Input;
         var moved = _lastPointer is { } last && input.Position != last;
         _lastPointer = input.Position;
-        var key = KeyInputs.KeyInputs != _seenKeyInputs;
-        _seenKeyInputs = KeyInputs.KeyInputs;
+        var key = Counter.KeyInputs != _seenKeyInputs;
+        _seenKeyInputs = Counter.KeyInputs;
         return input.PressedThisFrame || input.IsDown || input.ReleasedThisFrame || input.BackPressed || moved || key || Engine.Keys.AnyPressed;
     }
 
@@ -107,7 +107,7 @@ public sealed class BoardHint : Behaviour
         Hinted = null;
     }
 
-    private static KeyInputState KeyInputs => ObjectRegistry.Current.Get<KeyInputState>();
+    private static KeyInputState Counter => ObjectRegistry.Current.Get<KeyInputState>();
 
     private sealed class KeyInputState
     {

@@ -145,6 +145,6 @@ public sealed class CardCtrl : BaseCtrl, IUIAnimator
 
     private sealed class HitsBuffer
     {
-        public List<RaycastResult> Hits = new();
+        public readonly List<RaycastResult> Hits = new();
     }
 }

@@ -25,8 +25,8 @@ public sealed partial class PrivacyManager
     /// </summary>
     public static Action<Action<int, object?>>? removeMyData
     {
-        get => RemoveMyData.RemoveMyData;
-        set => RemoveMyData.RemoveMyData = value;
+        get => Deletion.RemoveMyData;
+        set => Deletion.RemoveMyData = value;
     }
 
     /// <summary>A deletion has been asked for and its answer has not arrived yet.</summary>
@@ -49,7 +49,7 @@ public sealed partial class PrivacyManager
             .StartTimerForSecond(DeleteAnswerTimeoutSeconds, () => OnDeleteAnswer(attempt, null));
         try
         {
-            (RemoveMyData.RemoveMyData ?? AppManager.instance.removeMyData)((_, response) => OnDeleteAnswer(attempt, response));
+            (Deletion.RemoveMyData ?? AppManager.instance.removeMyData)((_, response) => OnDeleteAnswer(attempt, response));
         }
         catch (Exception e)
         {
@@ -125,7 +125,7 @@ public sealed partial class PrivacyManager
         input.AddComponent<EventSystem>();
     }
 
-    private static RemoveMyDataState RemoveMyData => ObjectRegistry.Current.Get<RemoveMyDataState>();
+    private static RemoveMyDataState Deletion => ObjectRegistry.Current.Get<RemoveMyDataState>();
 
     private sealed class RemoveMyDataState
     {
