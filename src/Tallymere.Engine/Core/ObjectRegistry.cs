@@ -7,8 +7,9 @@ namespace Tallymere.Engine;
 /// one of each type. Every engine has its own, emptied when the engine is disposed, so disposing the engine (or the
 /// host around it) is the reset of all of it. While no engine runs, the process's own registry serves the code
 /// that works without one (the database and network layers in tests, settings read before the window opens); an
-/// engine takes over whatever that registry holds when it starts, leaving it empty. Held objects that are
-/// <see cref="IDisposable"/> are disposed when they are let go.
+/// engine takes over whatever that registry holds when it starts, leaving it empty. When the process runs one engine
+/// per async flow (see <see cref="Engine.UseOneEnginePerAsyncFlow"/>), the registry without an engine is the
+/// flow's. Held objects that are <see cref="IDisposable"/> are disposed when they are let go.
 /// </summary>
 /// <remarks>
 /// A lookup is a typed slot: every type gets a fixed index the first time it is asked for, so reading a held object
@@ -18,7 +19,8 @@ public sealed class ObjectRegistry
 {
     private const int InitialSlots = 128;
 
-    private static readonly ObjectRegistry Process = new();
+    private static readonly ObjectRegistry ProcessWide = new();
+    private static readonly AsyncLocal<ObjectRegistry?> s_flowProcess = new();
 
     // The number of slot indexes handed out in this process: the index of a type is metadata, the same for every
     // registry, not state of a run.
@@ -29,6 +31,9 @@ public sealed class ObjectRegistry
 
     /// <summary>The running engine's registry, or the process's own while no engine runs.</summary>
     public static ObjectRegistry Current => Engine.Running?.Objects ?? Process;
+
+    /// <summary>The registry of the code without an engine: the process's, or the flow's when engines are per async flow.</summary>
+    private static ObjectRegistry Process => Engine.PerAsyncFlow ? s_flowProcess.Value ??= new ObjectRegistry() : ProcessWide;
 
     /// <summary>The held <typeparamref name="T"/>, made with its parameterless constructor on first use.</summary>
     public T Get<T>() where T : class, new() => Find<T>() ?? Make<T>();
