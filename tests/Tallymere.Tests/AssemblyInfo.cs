@@ -1,2 +1,3 @@
-// The game keeps process-wide state (one engine, singletons, static holders), so its tests run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs in an async flow with an engine and game objects of its own (see EnginePerTestFlow), so test
+// classes run in parallel; the tests of one class still run one after another.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

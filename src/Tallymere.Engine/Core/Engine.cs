@@ -12,15 +12,22 @@ public sealed class Engine : IDisposable
     /// <summary>Fixed steps run per frame at most, so a slow frame cannot spiral.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
+    // The running engine. A process runs one at a time unless it asked for one per async flow (tests running in
+    // parallel); the choice is made once, before any engine starts, and the default path stays a plain field read.
     private static Engine? s_current;
+    private static readonly AsyncLocal<Engine?> s_flowCurrent = new();
+    private static bool s_perAsyncFlow;
+
     private float _fixedAccumulator;
     private bool _paused;
+    private bool _disposed;
 
     public Engine(EngineOptions options)
     {
-        if (s_current != null) throw new InvalidOperationException("An engine is already running; dispose it first");
+        if (Running != null) throw new InvalidOperationException("An engine is already running; dispose it first");
         Options = options;
-        s_current = this;
+        SetRunning(this);
+        Objects.TakeOverProcessObjects();
         Log = options.Log ?? new EngineLog();
         Clock = options.Clock ?? new SystemClock();
         Random = options.Random ?? new SeededRandom(Environment.TickCount);
@@ -38,9 +45,29 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The running engine.</summary>
-    public static Engine Current => s_current ?? throw new InvalidOperationException("No engine is running");
+    public static Engine Current => Running ?? throw new InvalidOperationException("No engine is running");
 
-    public static bool IsRunning => s_current != null;
+    public static bool IsRunning => Running != null;
+
+    /// <summary>The running engine, or none.</summary>
+    internal static Engine? Running => s_perAsyncFlow ? s_flowCurrent.Value : s_current;
+
+    /// <summary>Whether every async flow has an engine (and objects) of its own.</summary>
+    internal static bool PerAsyncFlow => s_perAsyncFlow;
+
+    /// <summary>
+    /// Lets every async flow run an engine of its own, so that independent runs (test classes) can go in parallel:
+    /// <see cref="Current"/> and the registry of the code without an engine are then those of the calling flow.
+    /// Must be called before any engine starts.
+    /// </summary>
+    public static void UseOneEnginePerAsyncFlow()
+    {
+        if (s_current != null) throw new InvalidOperationException("An engine is already running for the whole process");
+        s_perAsyncFlow = true;
+    }
+
+    /// <summary>The objects of this run (singletons and state holders), let go when the engine is disposed.</summary>
+    public ObjectRegistry Objects { get; } = new();
 
     public EngineOptions Options { get; }
     public EngineLog Log { get; }
@@ -150,10 +177,18 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        if (s_current != this) return;
+        if (_disposed) return;
+        _disposed = true;
         Prefs.Flush();
         Audio.Dispose();
         Http.Dispose();
-        s_current = null;
+        if (Running == this) SetRunning(null);
+        Objects.Clear();
+    }
+
+    private static void SetRunning(Engine? engine)
+    {
+        if (s_perAsyncFlow) s_flowCurrent.Value = engine;
+        else s_current = engine;
     }
 }

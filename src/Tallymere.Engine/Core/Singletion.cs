@@ -1,20 +1,12 @@
 namespace Tallymere.Engine;
 
-/// <summary>Plain-object singleton: <see cref="Instance"/> makes one T on first access; the base constructor calls <see cref="Init"/>.</summary>
+/// <summary>
+/// Plain-object singleton: <see cref="Instance"/> makes one T on first access in a run and the run's
+/// <see cref="ObjectRegistry"/> holds it; the base constructor calls <see cref="Init"/>.
+/// </summary>
 public abstract class Singletion<T> where T : Singletion<T>, new()
 {
-    private static T? s_instance;
-
-    public static T Instance
-    {
-        get
-        {
-            if (s_instance != null) return s_instance;
-            s_instance = new T();
-            StaticReset.Register(ResetInstance);
-            return s_instance;
-        }
-    }
+    public static T Instance => ObjectRegistry.Current.Get<T>();
 
     protected Singletion()
     {
@@ -23,6 +15,4 @@ public abstract class Singletion<T> where T : Singletion<T>, new()
     }
 
     public virtual void Init() { }
-
-    private static void ResetInstance() => s_instance = null;
 }

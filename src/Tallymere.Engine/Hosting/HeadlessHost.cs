@@ -5,7 +5,7 @@ namespace Tallymere.Engine;
 /// <summary>
 /// Runs the engine without a window: a fixed time step, a settable clock, a seeded random source, pointer
 /// input injected at reference-canvas coordinates (origin at the centre, y up) and the scene read by path.
-/// Disposing it resets all process-wide state and removes its temporary data folder.
+/// Disposing it ends the engine, which lets go of every object of the run, and removes its temporary data folder.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -142,7 +142,6 @@ public sealed class HeadlessHost : IDisposable
     {
         Engine.Quit();
         Engine.Dispose();
-        StaticReset.ResetAll();
         if (_ownsDataFolder)
         {
             try { Directory.Delete(DataFolder, recursive: true); }

@@ -22,8 +22,6 @@ public sealed class ProtectedStore
 
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private static readonly Dictionary<string, ProtectedStore> Shared = new(StringComparer.Ordinal);
-    private static readonly Lock SharedGate = new();
 
     private readonly EngineLog _log;
     private readonly Lock _keyGate = new();
@@ -40,16 +38,16 @@ public sealed class ProtectedStore
 
     public string KeyFilePath { get; }
 
-    /// <summary>The one store of a data folder in this process, so its key file is read once.</summary>
+    /// <summary>The one store of a data folder in this run, so its key file is read once.</summary>
     public static ProtectedStore For(string dataFolder, EngineLog log)
     {
         var key = Path.GetFullPath(dataFolder);
-        lock (SharedGate)
+        var shared = ObjectRegistry.Current.Get<SharedStores>();
+        lock (shared.Gate)
         {
-            if (Shared.TryGetValue(key, out var store)) return store;
+            if (shared.ByFolder.TryGetValue(key, out var store)) return store;
             store = new ProtectedStore(key, log);
-            Shared[key] = store;
-            StaticReset.Register(ResetShared);
+            shared.ByFolder[key] = store;
             return store;
         }
     }
@@ -210,8 +208,10 @@ public sealed class ProtectedStore
         }
     }
 
-    private static void ResetShared()
+    /// <summary>The stores of this run by data folder.</summary>
+    private sealed class SharedStores
     {
-        lock (SharedGate) Shared.Clear();
+        public readonly Dictionary<string, ProtectedStore> ByFolder = new(StringComparer.Ordinal);
+        public readonly Lock Gate = new();
     }
 }

@@ -14,25 +14,18 @@ public sealed partial class AdsManager
     /// <summary>Template of the built-in notice.</summary>
     public const string AdBreakTemplatePath = "Prefabs/Ads/AdBreak";
 
-    private static Func<SceneObject, SceneObject?>? s_adBreakScreenSource;
-    private static SceneObject? s_adBreakScreen;
-
     /// <summary>
     /// Makes the ad-break notice under the UI root it is given and returns it; the privacy component sets its own
     /// here. Until then (or after it is set back to none) the built-in notice of <see cref="AdBreakTemplatePath"/> shows.
     /// </summary>
     public static Func<SceneObject, SceneObject?>? adBreakScreenSource
     {
-        get => s_adBreakScreenSource;
-        set
-        {
-            s_adBreakScreenSource = value;
-            StaticReset.Register(Reset);
-        }
+        get => State.AdBreakScreenSource;
+        set => State.AdBreakScreenSource = value;
     }
 
     /// <summary>The notice of the ad break in progress, if any.</summary>
-    public static SceneObject? adBreakScreen => SceneObject.IsAlive(s_adBreakScreen) ? s_adBreakScreen : null;
+    public static SceneObject? adBreakScreen => SceneObject.IsAlive(State.AdBreakScreen) ? State.AdBreakScreen : null;
 
     /// <summary>
     /// The ad-break check after a card: when the gate allows an ad break, the run goes on and an interstitial is
@@ -50,8 +43,7 @@ public sealed partial class AdsManager
             showInterstitial(false, true, false);
             return;
         }
-        s_adBreakScreen = screen;
-        StaticReset.Register(Reset);
+        State.AdBreakScreen = screen;
         TimeReckonManager.Instance.CreateTimeReckon(screen).StartTimerForSecond(AdBreakLeadSeconds, () =>
         {
             showInterstitial(false, true, false);
@@ -72,7 +64,7 @@ public sealed partial class AdsManager
         SceneObject? screen;
         try
         {
-            screen = (s_adBreakScreenSource ?? DefaultAdBreakScreen)(root);
+            screen = (State.AdBreakScreenSource ?? DefaultAdBreakScreen)(root);
         }
         catch (Exception e)
         {
@@ -94,13 +86,7 @@ public sealed partial class AdsManager
 
     private static void RemoveAdBreakScreen(SceneObject screen)
     {
-        if (ReferenceEquals(s_adBreakScreen, screen)) s_adBreakScreen = null;
+        if (ReferenceEquals(State.AdBreakScreen, screen)) State.AdBreakScreen = null;
         screen.Destroy();
-    }
-
-    private static void ResetAdBreak()
-    {
-        s_adBreakScreenSource = null;
-        s_adBreakScreen = null;
     }
 }

@@ -58,7 +58,7 @@ public sealed partial class AdsManager
     public void onRewardedVideoShown()
     {
         Log.Info("onRewardedVideoShown");
-        Deliver(s_statusCallBack, VideoStarted);
+        Deliver(State.StatusCallBack, VideoStarted);
     }
 
     /// <summary>The video could not start: the pending caller hears -100 and is released.</summary>
@@ -96,15 +96,14 @@ public sealed partial class AdsManager
 
     private static void SetPending(StatusCallBackDelegate? callback)
     {
-        s_statusCallBack = callback;
-        StaticReset.Register(Reset);
+        State.StatusCallBack = callback;
     }
 
     /// <summary>Releases the pending callback before it is called, so a caller that asks again from inside it keeps its new request.</summary>
     private static StatusCallBackDelegate? TakePending()
     {
-        var pending = s_statusCallBack;
-        s_statusCallBack = null;
+        var pending = State.StatusCallBack;
+        State.StatusCallBack = null;
         return pending;
     }
 

@@ -5,14 +5,10 @@ namespace Tallymere;
 /// <summary>
 /// Decides when advertisements show and tells the game how a rewarded video ended. The game asks for the banner,
 /// for an interstitial at a moment of play, or for a rewarded video; the mediation wrapper reports the ad SDK's
-/// events back here. State is process-wide: one pending rewarded-video callback and the banner's first-show flag.
+/// events back here. Its state belongs to the run: one pending rewarded-video callback and the banner's first-show flag.
 /// </summary>
 public sealed partial class AdsManager : ILifecycleAds, IMediationListener
 {
-    private static AdsManager? s_instance;
-    private static StatusCallBackDelegate? s_statusCallBack;
-    private static bool s_isBnrHidden = true;
-
     private AdsManager()
     {
         // Fixes the start of the interstitial pacing, so the first game-over interstitial waits its full interval.
@@ -22,27 +18,18 @@ public sealed partial class AdsManager : ILifecycleAds, IMediationListener
     }
 
     /// <summary>The one ad layer, created on first access; creating it connects it to the mediation wrapper and the app lifecycle.</summary>
-    public static AdsManager instance
-    {
-        get
-        {
-            if (s_instance != null) return s_instance;
-            s_instance = new AdsManager();
-            StaticReset.Register(Reset);
-            return s_instance;
-        }
-    }
+    public static AdsManager instance => ObjectRegistry.Current.Get(static () => new AdsManager());
 
     /// <summary>The callback of the rewarded video in flight; at most one, a new request replaces it.</summary>
-    public static StatusCallBackDelegate? statusCallBack => s_statusCallBack;
+    public static StatusCallBackDelegate? statusCallBack => State.StatusCallBack;
 
     /// <summary>True until the banner has been asked for once.</summary>
-    public static bool isBnrHidden => s_isBnrHidden;
+    public static bool isBnrHidden => State.IsBnrHidden;
 
     /// <summary>Makes sure the banner shows: the first request asks the wrapper for it, later ones only log.</summary>
     public void showBanner()
     {
-        if (s_isBnrHidden)
+        if (State.IsBnrHidden)
         {
             Log.Info("Showing Banner");
             Wrapper.showBanner();
@@ -51,8 +38,7 @@ public sealed partial class AdsManager : ILifecycleAds, IMediationListener
         {
             Log.Info("Already Showing Banner");
         }
-        s_isBnrHidden = false;
-        StaticReset.Register(Reset);
+        State.IsBnrHidden = false;
     }
 
     private static ApplovinManager Wrapper => ApplovinManager.instance;
@@ -63,11 +49,13 @@ public sealed partial class AdsManager : ILifecycleAds, IMediationListener
 
     private static PreferencesStore Prefs => AppManagerEnv.Prefs;
 
-    private static void Reset()
+    private static AdsState State => ObjectRegistry.Current.Get<AdsState>();
+
+    private sealed class AdsState
     {
-        s_instance = null;
-        s_statusCallBack = null;
-        s_isBnrHidden = true;
-        ResetAdBreak();
+        public StatusCallBackDelegate? StatusCallBack;
+        public bool IsBnrHidden = true;
+        public Func<SceneObject, SceneObject?>? AdBreakScreenSource;
+        public SceneObject? AdBreakScreen;
     }
 }

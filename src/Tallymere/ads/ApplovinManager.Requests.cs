@@ -4,8 +4,6 @@ namespace Tallymere;
 
 public sealed partial class ApplovinManager
 {
-    private static RequestState? s_requests;
-
     /// <summary>An interstitial load was requested.</summary>
     public static bool IS_INT_REQUESTED { get => Requests.IntRequested; set => Requests.IntRequested = value; }
 
@@ -18,16 +16,8 @@ public sealed partial class ApplovinManager
     /// <summary>When the last rewarded-video load was requested; 30 days before the state was first read.</summary>
     public static DateTime RV_REQUEST_DT { get => Requests.RvRequestDT; set => Requests.RvRequestDT = value; }
 
-    private static RequestState Requests
-    {
-        get
-        {
-            if (s_requests != null) return s_requests;
-            s_requests = new RequestState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : new SystemClock().Now);
-            StaticReset.Register(ResetAction);
-            return s_requests;
-        }
-    }
+    private static RequestState Requests =>
+        ObjectRegistry.Current.Get(static () => new RequestState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : new SystemClock().Now));
 
     private sealed class RequestState(DateTime start)
     {

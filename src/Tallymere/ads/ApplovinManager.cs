@@ -7,7 +7,7 @@ namespace Tallymere;
 /// banner, keeps one interstitial and one rewarded video loaded (a load failure retries after
 /// <see cref="LoadRetrySeconds"/>, and watchdogs every <see cref="WatchdogSeconds"/> reload when the last request is
 /// more than <see cref="ReloadAfterSeconds"/> old and nothing is ready), shows them on request, turns the SDK's
-/// events into the calls of <see cref="ads"/>, and reports ad revenue. Created on first use and kept for the process.
+/// events into the calls of <see cref="ads"/>, and reports ad revenue. Created on first use and kept for the run.
 /// </summary>
 public sealed partial class ApplovinManager
 {
@@ -24,11 +24,7 @@ public sealed partial class ApplovinManager
     public const double CheckForRVSeconds = 15;
 
     /// <summary>When set, <see cref="showDebug"/> writes its lines to the log.</summary>
-    public static bool isDebugON = true;
-
-    private static ApplovinManager? s_instance;
-    private static IMediationListener? s_ads;
-    private static readonly Action ResetAction = Reset;
+    public static bool isDebugON { get => Wiring.IsDebugON; set => Wiring.IsDebugON = value; }
 
     private readonly string _bannerAdUnitId;
     private readonly string _interstitialAdUnitId;
@@ -52,7 +48,7 @@ public sealed partial class ApplovinManager
     {
         get
         {
-            if (s_instance != null) return s_instance;
+            if (ObjectRegistry.Current.Find<ApplovinManager>() is { } held) return held;
             var sdk = new HouseAdsSdk(HouseAdsSettings.From(AppSettings.Current, AppManagerEnv.Log), DetectedCountry);
             return UseSdk(sdk);
         }
@@ -61,12 +57,8 @@ public sealed partial class ApplovinManager
     /// <summary>The ad layer told about the SDK's events; none until it connects, and then the events go nowhere.</summary>
     public static IMediationListener? ads
     {
-        get => s_ads;
-        set
-        {
-            s_ads = value;
-            StaticReset.Register(ResetAction);
-        }
+        get => Wiring.Ads;
+        set => Wiring.Ads = value;
     }
 
     /// <summary>The mediation SDK behind the wrapper.</summary>
@@ -81,9 +73,9 @@ public sealed partial class ApplovinManager
     /// <summary>Makes the wrapper over <paramref name="mediationSdk"/>, replacing any earlier one.</summary>
     internal static ApplovinManager UseSdk(IHouseAdsSdk mediationSdk)
     {
-        s_instance = new ApplovinManager(mediationSdk);
-        StaticReset.Register(ResetAction);
-        return s_instance;
+        var made = new ApplovinManager(mediationSdk);
+        ObjectRegistry.Current.Set(made);
+        return made;
     }
 
     /// <summary>Starts the SDK unless it is already initialised; its initialised event runs <see cref="onAppLovinInitCallBack"/>.</summary>
@@ -182,11 +174,12 @@ public sealed partial class ApplovinManager
 
     private static DateTime Now => AppManagerEnv.Now;
 
-    private static void Reset()
+    private static WiringState Wiring => ObjectRegistry.Current.Get<WiringState>();
+
+    /// <summary>The listener and the debug switch of this run.</summary>
+    private sealed class WiringState
     {
-        s_instance = null;
-        s_ads = null;
-        isDebugON = true;
-        s_requests = null;
+        public IMediationListener? Ads;
+        public bool IsDebugON = true;
     }
 }

@@ -30,17 +30,11 @@ public sealed class GameSdkManager : Singleton<GameSdkManager>
     /// <summary>Seconds the free-diamond offer stays closed after the token reward.</summary>
     public const int TokenRewardFreeDelaySeconds = 600;
 
-    private static IGameSdkScreens? s_screens;
-
     /// <summary>The game's pages and states that commands reach; while none is connected those steps are skipped with a warning.</summary>
     public static IGameSdkScreens? screens
     {
-        get => s_screens;
-        set
-        {
-            s_screens = value;
-            StaticReset.Register(ResetScreens);
-        }
+        get => Held.Screens;
+        set => Held.Screens = value;
     }
 
     /// <summary>
@@ -122,14 +116,14 @@ public sealed class GameSdkManager : Singleton<GameSdkManager>
     private static void Screen(string what, Action<IGameSdkScreens> step)
     {
         var log = Engine.Log;
-        if (s_screens == null)
+        if (Held.Screens == null)
         {
             log.Warning($"GameSdkManager: no game screens are connected; cannot {what}");
             return;
         }
         try
         {
-            step(s_screens);
+            step(Held.Screens);
         }
         catch (Exception e)
         {
@@ -137,5 +131,10 @@ public sealed class GameSdkManager : Singleton<GameSdkManager>
         }
     }
 
-    private static void ResetScreens() => s_screens = null;
+    private static ScreensState Held => ObjectRegistry.Current.Get<ScreensState>();
+
+    private sealed class ScreensState
+    {
+        public IGameSdkScreens? Screens;
+    }
 }

@@ -18,18 +18,15 @@ public sealed class InstallReport : Behaviour
     public const string PackageField = "package";
     public const string DeviceIdField = "DeviceID";
 
-    private static InstallReport? s_instance;
-
     /// <summary>The component, made on an object of its own on first access.</summary>
     public static InstallReport instance
     {
         get
         {
-            if (s_instance != null && IsAlive(s_instance)) return s_instance;
+            if (Held.Instance != null && IsAlive(Held.Instance)) return Held.Instance;
             Engine.Log.Info("Init Singleton");
-            s_instance = new SceneObject(ObjectName).AddComponent<InstallReport>();
-            StaticReset.Register(ResetInstance);
-            return s_instance;
+            Held.Instance = new SceneObject(ObjectName).AddComponent<InstallReport>();
+            return Held.Instance;
         }
     }
 
@@ -62,5 +59,10 @@ public sealed class InstallReport : Behaviour
         });
     }
 
-    private static void ResetInstance() => s_instance = null;
+    private static InstallReportState Held => ObjectRegistry.Current.Get<InstallReportState>();
+
+    private sealed class InstallReportState
+    {
+        public InstallReport? Instance;
+    }
 }

@@ -9,25 +9,18 @@ namespace Tallymere;
 /// </summary>
 public sealed class WatchAdButton : Behaviour
 {
-    private static WatchAdButton? s_instance;
-    private static bool s_isAdTimeOver;
-
     private readonly Action _refresh;
 
     public WatchAdButton() => _refresh = Refresh;
 
     /// <summary>The controller of the scene, registered when it was created; none while there is none.</summary>
-    public static WatchAdButton? instance => s_instance != null && IsAlive(s_instance) ? s_instance : null;
+    public static WatchAdButton? instance => Held.Instance != null && IsAlive(Held.Instance) ? Held.Instance : null;
 
     /// <summary>The free reward is due; the start page and the gameplay page set it every frame.</summary>
     public static bool isAdTimeOver
     {
-        get => s_isAdTimeOver;
-        set
-        {
-            s_isAdTimeOver = value;
-            StaticReset.Register(ResetStatics);
-        }
+        get => Held.IsAdTimeOver;
+        set => Held.IsAdTimeOver = value;
     }
 
     /// <summary>The button object controlled now; a destroyed one is no longer refreshed.</summary>
@@ -42,8 +35,7 @@ public sealed class WatchAdButton : Behaviour
 
     protected override void Awake()
     {
-        s_instance = this;
-        StaticReset.Register(ResetStatics);
+        Held.Instance = this;
     }
 
     protected override void OnEnable()
@@ -59,14 +51,14 @@ public sealed class WatchAdButton : Behaviour
     protected override void OnDestroy()
     {
         StopListening();
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(Held.Instance, this)) Held.Instance = null;
     }
 
     private void Refresh()
     {
         var button = AdButton;
         if (!SceneObject.IsAlive(button)) return;
-        button!.SetActive(s_isAdTimeOver && AdsManager.instance.isRewardedVideoAvailable());
+        button!.SetActive(Held.IsAdTimeOver && AdsManager.instance.isRewardedVideoAvailable());
     }
 
     private void StopListening()
@@ -75,9 +67,11 @@ public sealed class WatchAdButton : Behaviour
         EventBusManager.unSubscribe(EvtType.VideoAdExpired, _refresh);
     }
 
-    private static void ResetStatics()
+    private static WatchAdState Held => ObjectRegistry.Current.Get<WatchAdState>();
+
+    private sealed class WatchAdState
     {
-        s_instance = null;
-        s_isAdTimeOver = false;
+        public WatchAdButton? Instance;
+        public bool IsAdTimeOver;
     }
 }

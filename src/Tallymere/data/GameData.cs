@@ -15,50 +15,32 @@ public static class GameData
 
     public const int DefaultLevel = 1;
 
-    private static readonly Action ResetAction = Reset;
-
-    private static int Level = DefaultLevel;
-    private static int MaxGameScore;
-    private static int GameToken;
-    private static int s_exp;
-    private static int s_maxNumber;
-    private static int s_hammerCost = HammerStartCost;
-    private static int s_rainBowCost = RainbowStartCost;
-
-    // Values set by the game that the profile has not stored yet, how many such sets there were, and how many of them
-    // the last save took.
-    private static int? s_unstoredToken;
-    private static int? s_unstoredMaxScore;
-    private static int? s_unstoredLevel;
-    private static long s_changes;
-    private static long s_changesTaken;
-
     /// <summary>Experience inside the current level.</summary>
-    public static int Exp { get => s_exp; set { Track(); s_exp = value; } }
+    public static int Exp { get => Progress.Exp; set => Progress.Exp = value; }
 
     /// <summary>Best number ever reached.</summary>
-    public static int MaxNumber { get => s_maxNumber; set { Track(); s_maxNumber = value; } }
+    public static int MaxNumber { get => Progress.MaxNumber; set => Progress.MaxNumber = value; }
 
     /// <summary>Hammer price as last read from the preferences.</summary>
-    public static int HammerCost { get => s_hammerCost; set { Track(); s_hammerCost = value; } }
+    public static int HammerCost { get => Progress.HammerCost; set => Progress.HammerCost = value; }
 
     /// <summary>Rainbow price as last read from the preferences.</summary>
-    public static int RainBowCost { get => s_rainBowCost; set { Track(); s_rainBowCost = value; } }
+    public static int RainBowCost { get => Progress.RainBowCost; set => Progress.RainBowCost = value; }
 
     public static int GetLevel()
     {
-        if (s_unstoredLevel is { } unstored) Cache(ref Level, unstored);
-        else if (Globals.userProfile is { } profile) Cache(ref Level, profile.levelPlayed);
-        return Level;
+        if (Progress.UnstoredLevel is { } unstored) Progress.Level = unstored;
+        else if (Globals.userProfile is { } profile) Progress.Level = profile.levelPlayed;
+        return Progress.Level;
     }
 
     public static void SetLevel(int lvl) => GamePrefsManager.Instance.SaveData(SaveKeys.PlayerLevel, lvl);
 
     public static int GetMaxScore()
     {
-        if (s_unstoredMaxScore is { } unstored) Cache(ref MaxGameScore, unstored);
-        else if (Globals.userProfile is { } profile) Cache(ref MaxGameScore, profile.maxScore);
-        return MaxGameScore;
+        if (Progress.UnstoredMaxScore is { } unstored) Progress.MaxGameScore = unstored;
+        else if (Globals.userProfile is { } profile) Progress.MaxGameScore = profile.maxScore;
+        return Progress.MaxGameScore;
     }
 
     public static void SetMaxScore(int maxScore) => GamePrefsManager.Instance.SaveData(SaveKeys.PlayerScore, maxScore);
@@ -66,9 +48,9 @@ public static class GameData
     /// <summary>The diamond balance.</summary>
     public static int GetToken()
     {
-        if (s_unstoredToken is { } unstored) Cache(ref GameToken, unstored);
-        else if (Globals.userProfile is { } profile) Cache(ref GameToken, profile.stars);
-        return GameToken;
+        if (Progress.UnstoredToken is { } unstored) Progress.GameToken = unstored;
+        else if (Globals.userProfile is { } profile) Progress.GameToken = profile.stars;
+        return Progress.GameToken;
     }
 
     public static void SetToken(int value) => GamePrefsManager.Instance.SaveData(SaveKeys.PlayerToken, value);
@@ -89,21 +71,20 @@ public static class GameData
     {
         switch (key)
         {
-            case SaveKeys.PlayerToken: s_unstoredToken = value; Cache(ref GameToken, value); break;
-            case SaveKeys.PlayerScore: s_unstoredMaxScore = value; Cache(ref MaxGameScore, value); break;
-            case SaveKeys.PlayerLevel: s_unstoredLevel = value; Cache(ref Level, value); break;
+            case SaveKeys.PlayerToken: Progress.UnstoredToken = value; Progress.GameToken = value; break;
+            case SaveKeys.PlayerScore: Progress.UnstoredMaxScore = value; Progress.MaxGameScore = value; break;
+            case SaveKeys.PlayerLevel: Progress.UnstoredLevel = value; Progress.Level = value; break;
             default: return;
         }
-        Track();
-        s_changes++;
+        Progress.Changes++;
     }
 
     /// <summary>The values the profile has still to store, when one changed since the last call; otherwise none.</summary>
     internal static ProfileProgress? TakeChanges()
     {
-        if (s_changesTaken == s_changes) return null;
-        s_changesTaken = s_changes;
-        return new ProfileProgress(s_unstoredToken, s_unstoredMaxScore, s_unstoredLevel, s_changes);
+        if (Progress.ChangesTaken == Progress.Changes) return null;
+        Progress.ChangesTaken = Progress.Changes;
+        return new ProfileProgress(Progress.UnstoredToken, Progress.UnstoredMaxScore, Progress.UnstoredLevel, Progress.Changes);
     }
 
     /// <summary>
@@ -118,37 +99,32 @@ public static class GameData
         if (progress.MaxScore is { } maxScore) profile.maxScore = maxScore;
         if (progress.Level is { } level) profile.levelPlayed = level;
         if (ProfileJournal.NumberOf(profile) < journal) profile.savedGame = ProfileJournal.Text(journal);
-        if (s_changes == progress.Changes)
+        if (Progress.Changes == progress.Changes)
         {
-            s_unstoredToken = null;
-            s_unstoredMaxScore = null;
-            s_unstoredLevel = null;
+            Progress.UnstoredToken = null;
+            Progress.UnstoredMaxScore = null;
+            Progress.UnstoredLevel = null;
         }
         AppManager.instance.updateUserProfile(profile, false);
     }
 
-    private static void Cache(ref int field, int value)
-    {
-        if (field == value) return;
-        Track();
-        field = value;
-    }
+    private static ProgressState Progress => ObjectRegistry.Current.Get<ProgressState>();
 
-    private static void Track() => StaticReset.Register(ResetAction);
-
-    private static void Reset()
+    private sealed class ProgressState
     {
-        Level = DefaultLevel;
-        MaxGameScore = 0;
-        GameToken = 0;
-        s_exp = 0;
-        s_maxNumber = 0;
-        s_hammerCost = HammerStartCost;
-        s_rainBowCost = RainbowStartCost;
-        s_unstoredToken = null;
-        s_unstoredMaxScore = null;
-        s_unstoredLevel = null;
-        s_changes = 0;
-        s_changesTaken = 0;
+        public int Level = DefaultLevel;
+        public int MaxGameScore;
+        public int GameToken;
+        public int Exp;
+        public int MaxNumber;
+        public int HammerCost = HammerStartCost;
+        public int RainBowCost = RainbowStartCost;
+        // Values set by the game that the profile has not stored yet, how many such sets there were, and how many
+        // of them the last save took.
+        public int? UnstoredToken;
+        public int? UnstoredMaxScore;
+        public int? UnstoredLevel;
+        public long Changes;
+        public long ChangesTaken;
     }
 }

@@ -8,14 +8,11 @@ namespace Tallymere;
 /// </summary>
 public static class GameStaticDataManager
 {
-    private static OrderedDictionary<int, AudioData>? s_audio;
-    private static OrderedDictionary<int, LevelData>? s_level;
-
     /// <summary>Sound rows by ID in file order; none until loaded, or when the table has no rows.</summary>
-    public static IReadOnlyDictionary<int, AudioData>? audioDataDic => s_audio;
+    public static IReadOnlyDictionary<int, AudioData>? audioDataDic => Tables.Audio;
 
     /// <summary>Level rows by ID in file order; none until loaded, or when the table has no rows.</summary>
-    public static IReadOnlyDictionary<int, LevelData>? levelDataDic => s_level;
+    public static IReadOnlyDictionary<int, LevelData>? levelDataDic => Tables.Level;
 
     /// <summary>
     /// Loads the sound table, then the level table. A broken table throws <see cref="DataTableException"/> naming it,
@@ -25,42 +22,43 @@ public static class GameStaticDataManager
     {
         var audio = AudioDataLoad.LoadAll();
         var level = LevelDataLoad.LoadAll();
-        StaticReset.Register(Reset);
-        s_audio = audio;
-        s_level = level;
+        Tables.Audio = audio;
+        Tables.Level = level;
     }
 
-    public static AudioData? GetAudioDataBaseID(int _id) => s_audio != null && s_audio.TryGetValue(_id, out var row) ? row : null;
+    public static AudioData? GetAudioDataBaseID(int _id) => Tables.Audio is { } rows && rows.TryGetValue(_id, out var row) ? row : null;
 
     /// <summary>The first sound row, in file order, whose <see cref="AudioData.Index"/> is <paramref name="_index"/>.</summary>
     public static AudioData? GetAudioDataBaseIndex(int _index)
     {
-        if (s_audio == null) return null;
-        for (var i = 0; i < s_audio.Count; i++)
+        if (Tables.Audio is not { } rows) return null;
+        for (var i = 0; i < rows.Count; i++)
         {
-            var row = s_audio.GetAt(i).Value;
+            var row = rows.GetAt(i).Value;
             if (row.Index == _index) return row;
         }
         return null;
     }
 
-    public static LevelData? GetLevelDataBaseID(int _id) => s_level != null && s_level.TryGetValue(_id, out var row) ? row : null;
+    public static LevelData? GetLevelDataBaseID(int _id) => Tables.Level is { } rows && rows.TryGetValue(_id, out var row) ? row : null;
 
     /// <summary>The first level row, in file order, whose <see cref="LevelData.Index"/> is <paramref name="_index"/>.</summary>
     public static LevelData? GetLevelDataBaseIndex(int _index)
     {
-        if (s_level == null) return null;
-        for (var i = 0; i < s_level.Count; i++)
+        if (Tables.Level is not { } rows) return null;
+        for (var i = 0; i < rows.Count; i++)
         {
-            var row = s_level.GetAt(i).Value;
+            var row = rows.GetAt(i).Value;
             if (row.Index == _index) return row;
         }
         return null;
     }
 
-    private static void Reset()
+    private static TablesState Tables => ObjectRegistry.Current.Get<TablesState>();
+
+    private sealed class TablesState
     {
-        s_audio = null;
-        s_level = null;
+        public OrderedDictionary<int, AudioData>? Audio;
+        public OrderedDictionary<int, LevelData>? Level;
     }
 }

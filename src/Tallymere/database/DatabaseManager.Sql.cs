@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using SQLite;
 using SQLitePCL;
 
@@ -82,11 +83,11 @@ public sealed partial class DatabaseManager
         }
     }
 
-    private static readonly HashSet<string> MaintainableTables = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenSet<string> MaintainableTables = new[]
     {
         nameof(FeaturesConfig), nameof(SqlsDef), nameof(AppVersions), nameof(DailyRewardDef), nameof(MilestoneDef),
         nameof(UserLevelDef), nameof(LevelCompleteAdvertDef), nameof(LevelCompleteAdvertContentDef),
-    };
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     private static readonly delegate_authorizer MaintenanceAuthorizer = AuthorizeMaintenance;
 

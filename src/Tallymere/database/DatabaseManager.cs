@@ -23,9 +23,6 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
 
     private const SQLiteOpenFlags OpenFlags = SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create | SQLiteOpenFlags.FullMutex;
 
-    private static DatabaseOptions? s_pendingOptions;
-    private static DatabaseManager? s_opened;
-
     private EngineLog _log = new();
     private IClock _clock = new SystemClock();
     private DatabaseOptions? _options;
@@ -44,18 +41,16 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
     /// <summary>Makes the next first access open the database with <paramref name="options"/> instead of the engine's.</summary>
     internal static void Configure(DatabaseOptions options)
     {
-        if (s_opened != null) throw new InvalidOperationException("The database is already open; reset before configuring it");
-        StaticReset.Register(ResetState);
-        s_pendingOptions = options;
+        if (Held.Opened != null) throw new InvalidOperationException("The database is already open; reset before configuring it");
+        Held.PendingOptions = options;
     }
 
     public override void Init()
     {
-        _options = s_pendingOptions ?? DatabaseOptions.FromEngine();
+        _options = Held.PendingOptions ?? DatabaseOptions.FromEngine();
         _log = _options.Log;
         _clock = _options.Clock;
-        s_opened = this;
-        StaticReset.Register(ResetState);
+        Held.Opened = this;
         Open();
     }
 
@@ -223,15 +218,23 @@ public sealed partial class DatabaseManager : Singletion<DatabaseManager>
             return true;
         });
 
-    private static void ResetState()
+    private static DatabaseState Held => ObjectRegistry.Current.Get<DatabaseState>();
+
+    /// <summary>The options for the next opening and the database opened in this run, whose files close when the run lets it go.</summary>
+    private sealed class DatabaseState : IDisposable
     {
-        s_pendingOptions = null;
-        var opened = s_opened;
-        s_opened = null;
-        if (opened == null) return;
-        opened.newDBConn?.Close();
-        opened.newDBConn = null;
-        opened.dbConn?.Close();
-        opened.dbConn = null;
+        public DatabaseOptions? PendingOptions;
+        public DatabaseManager? Opened;
+
+        public void Dispose()
+        {
+            var opened = Opened;
+            Opened = null;
+            if (opened == null) return;
+            opened.newDBConn?.Close();
+            opened.newDBConn = null;
+            opened.dbConn?.Close();
+            opened.dbConn = null;
+        }
     }
 }

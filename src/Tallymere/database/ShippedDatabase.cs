@@ -6,7 +6,7 @@ namespace Tallymere;
 internal sealed class ShippedDatabase(string path, EngineLog log)
 {
     /// <summary>Every SQLite file starts with these bytes.</summary>
-    private static readonly byte[] SqliteHeader = "SQLite format 3\0"u8.ToArray();
+    private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
 
     private byte[]? _bytes;
 

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Tallymere;
 
 /// <summary>
@@ -10,7 +12,7 @@ public static class BoardGroupSearch
     /// <summary>The four sides, in search order: right, down, left, up.</summary>
     public const int SideCount = 4;
 
-    private static readonly (int Column, int Line)[] Sides = [(1, 0), (0, -1), (-1, 0), (0, 1)];
+    private static readonly ImmutableArray<(int Column, int Line)> Sides = [(1, 0), (0, -1), (-1, 0), (0, 1)];
 
     /// <summary>The cell on side <paramref name="side"/> (0 right, 1 down, 2 left, 3 up) of a cell; false off the board.</summary>
     public static bool TryNeighbour(int side, int column, int line, out int neighbourColumn, out int neighbourLine)

@@ -22,8 +22,6 @@ public sealed class BoardHint : Behaviour
     public const float GlowLow = 0.35f;
     public const float GlowHigh = 0.9f;
 
-    private static int s_keyInputs;
-
     private readonly BestBlock _bestBlock = new();
     private float _rest;
     // Set once this rest has shown its hint or found it switched off; a new rest clears it.
@@ -40,8 +38,7 @@ public sealed class BoardHint : Behaviour
     /// </summary>
     public static void NoteInput()
     {
-        s_keyInputs++;
-        StaticReset.Register(static () => s_keyInputs = 0);
+        Counter.KeyInputs++;
     }
 
     protected override void OnEnable() => Restart();
@@ -77,8 +74,8 @@ public sealed class BoardHint : Behaviour
         var input = Engine.Input;
         var moved = _lastPointer is { } last && input.Position != last;
         _lastPointer = input.Position;
-        var key = s_keyInputs != _seenKeyInputs;
-        _seenKeyInputs = s_keyInputs;
+        var key = Counter.KeyInputs != _seenKeyInputs;
+        _seenKeyInputs = Counter.KeyInputs;
         return input.PressedThisFrame || input.IsDown || input.ReleasedThisFrame || input.BackPressed || moved || key || Engine.Keys.AnyPressed;
     }
 
@@ -109,5 +106,12 @@ public sealed class BoardHint : Behaviour
             Hinted.SetHighLight(false);
         }
         Hinted = null;
+    }
+
+    private static KeyInputState Counter => ObjectRegistry.Current.Get<KeyInputState>();
+
+    private sealed class KeyInputState
+    {
+        public int KeyInputs;
     }
 }

@@ -19,8 +19,6 @@ public sealed class CardCtrl : BaseCtrl, IUIAnimator
     /// <summary>The dragged card sits this far above the finger, in world units.</summary>
     public static readonly Vector3 Deviation = new(0, 1, 0);
 
-    private static readonly List<RaycastResult> s_hits = new();
-
     public CardCtrl(SceneObject obj, int number) : base(obj)
     {
         image = obj.GetComponent<Image>() ?? throw MissingPart(obj, nameof(Image));
@@ -64,11 +62,11 @@ public sealed class CardCtrl : BaseCtrl, IUIAnimator
     {
         var events = EventSystem.Current;
         if (events == null) return null;
-        events.RaycastAll(position, s_hits);
+        events.RaycastAll(position, Scratch.Hits);
         MergeRaycast? found = null;
-        for (var i = 0; i < s_hits.Count && found == null; i++)
-            if (s_hits[i].Object is { } hit) found = MergeRaycast.Of(hit);
-        s_hits.Clear();
+        for (var i = 0; i < Scratch.Hits.Count && found == null; i++)
+            if (Scratch.Hits[i].Object is { } hit) found = MergeRaycast.Of(hit);
+        Scratch.Hits.Clear();
         return found;
     }
 
@@ -142,4 +140,11 @@ public sealed class CardCtrl : BaseCtrl, IUIAnimator
 
     private static InvalidOperationException MissingPart(SceneObject obj, string part) =>
         new($"The card template \"{obj.Name}\" has no {part}");
+
+    private static HitsBuffer Scratch => ObjectRegistry.Current.Get<HitsBuffer>();
+
+    private sealed class HitsBuffer
+    {
+        public readonly List<RaycastResult> Hits = new();
+    }
 }

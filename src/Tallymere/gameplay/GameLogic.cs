@@ -28,27 +28,16 @@ public sealed class GameLogic : Behaviour
     /// <summary>Set when native code announces that the next return to the app comes from it; cleared on every resume.</summary>
     public static FromType fromType
     {
-        get => s_fromType;
-        set
-        {
-            s_fromType = value;
-            StaticReset.Register(static () => s_fromType = FromType.None);
-        }
+        get => Held.FromType;
+        set => Held.FromType = value;
     }
 
     /// <summary>The first application-pause notification has been seen.</summary>
     public static bool isStart
     {
-        get => s_isStart;
-        set
-        {
-            s_isStart = value;
-            StaticReset.Register(static () => s_isStart = false);
-        }
+        get => Held.IsStart;
+        set => Held.IsStart = value;
     }
-
-    private static FromType s_fromType;
-    private static bool s_isStart;
 
     private bool _started;
 
@@ -138,5 +127,13 @@ public sealed class GameLogic : Behaviour
             return;
         }
         GameStateManager.Instance.OnApplicationPause(pauseStatus);
+    }
+
+    private static GameLogicState Held => ObjectRegistry.Current.Get<GameLogicState>();
+
+    private sealed class GameLogicState
+    {
+        public FromType FromType;
+        public bool IsStart;
     }
 }

@@ -31,17 +31,12 @@ public static class GamePoolManager
     public const int Eliminate_Init_Size = 5, Eliminate_Realloc_Size = 5, Eliminate_Max_Size = 20;
     public const int MergeBurst_Init_Size = 3, MergeBurst_Realloc_Size = 2, MergeBurst_Max_Size = 10;
 
-    private static readonly Action ResetAction = Reset;
-
-    private static BaseObjectPool? s_mergeItemPool, s_cardPool, s_scorePool, s_mergeEffectPool, s_mergeStarPool;
-    private static BaseObjectPool? s_hammerPool, s_rainbowPool, s_diamondPool, s_eliminatePool, s_mergeBurstPool;
-
     /// <summary>Every pool in the order of loading; empty before <see cref="LoadAllPrefabs"/>.</summary>
     public static IEnumerable<BaseObjectPool> Pools
     {
         get
         {
-            foreach (var pool in new[] { s_mergeItemPool, s_cardPool, s_scorePool, s_mergeEffectPool, s_mergeStarPool, s_hammerPool, s_rainbowPool, s_diamondPool, s_eliminatePool, s_mergeBurstPool })
+            foreach (var pool in new[] { Held.MergeItemPool, Held.CardPool, Held.ScorePool, Held.MergeEffectPool, Held.MergeStarPool, Held.HammerPool, Held.RainbowPool, Held.DiamondPool, Held.EliminatePool, Held.MergeBurstPool })
                 if (pool != null) yield return pool;
         }
     }
@@ -49,43 +44,42 @@ public static class GamePoolManager
     /// <summary>Loads the templates and fills their pools (the nine board entities, then the merge sparks); a missing template stops with an error naming it.</summary>
     public static void LoadAllPrefabs()
     {
-        StaticReset.Register(ResetAction);
-        s_mergeItemPool = GeneratePool(Load(MergeItemName), MergeItem_Init_Size, MergeItem_Realloc_Size, MergeItem_Max_Size);
-        s_cardPool = GeneratePool(Load(CardName), Card_Init_Size, Card_Realloc_Size, Card_Max_Size);
-        s_scorePool = GeneratePool(Load(ScoreName), Score_Init_Size, Score_Realloc_Size, Score_Max_Size);
-        s_mergeEffectPool = GeneratePool(Load(MergeEffectName), MergeEffect_Init_Size, MergeEffect_Realloc_Size, MergeEffect_Max_Size);
-        s_mergeStarPool = GeneratePool(Load(MergeStarName), MergeStar_Init_Size, MergeStar_Realloc_Size, MergeStar_Max_Size);
-        s_hammerPool = GeneratePool(Load(HammerName), Hammer_Init_Size, Hammer_Realloc_Size, Hammer_Max_Size);
-        s_rainbowPool = GeneratePool(Load(RainbowName), Rainbow_Init_Size, Rainbow_Realloc_Size, Rainbow_Max_Size);
-        s_diamondPool = GeneratePool(Load(DiamondName), Diamond_Init_Size, Diamond_Realloc_Size, Diamond_Max_Size);
-        s_eliminatePool = GeneratePool(Load(EliminateName), Eliminate_Init_Size, Eliminate_Realloc_Size, Eliminate_Max_Size);
-        s_mergeBurstPool = GeneratePool(Load(MergeBurstName), MergeBurst_Init_Size, MergeBurst_Realloc_Size, MergeBurst_Max_Size);
+        Held.MergeItemPool = GeneratePool(Load(MergeItemName), MergeItem_Init_Size, MergeItem_Realloc_Size, MergeItem_Max_Size);
+        Held.CardPool = GeneratePool(Load(CardName), Card_Init_Size, Card_Realloc_Size, Card_Max_Size);
+        Held.ScorePool = GeneratePool(Load(ScoreName), Score_Init_Size, Score_Realloc_Size, Score_Max_Size);
+        Held.MergeEffectPool = GeneratePool(Load(MergeEffectName), MergeEffect_Init_Size, MergeEffect_Realloc_Size, MergeEffect_Max_Size);
+        Held.MergeStarPool = GeneratePool(Load(MergeStarName), MergeStar_Init_Size, MergeStar_Realloc_Size, MergeStar_Max_Size);
+        Held.HammerPool = GeneratePool(Load(HammerName), Hammer_Init_Size, Hammer_Realloc_Size, Hammer_Max_Size);
+        Held.RainbowPool = GeneratePool(Load(RainbowName), Rainbow_Init_Size, Rainbow_Realloc_Size, Rainbow_Max_Size);
+        Held.DiamondPool = GeneratePool(Load(DiamondName), Diamond_Init_Size, Diamond_Realloc_Size, Diamond_Max_Size);
+        Held.EliminatePool = GeneratePool(Load(EliminateName), Eliminate_Init_Size, Eliminate_Realloc_Size, Eliminate_Max_Size);
+        Held.MergeBurstPool = GeneratePool(Load(MergeBurstName), MergeBurst_Init_Size, MergeBurst_Realloc_Size, MergeBurst_Max_Size);
     }
 
     public static BaseObjectPool GeneratePool(Template template, int initCount, int reallocCount, int maxCount) =>
         new(template, initCount, reallocCount, maxCount);
 
-    public static SceneObject? CreateMergeItem(SceneObject parent) => Take(s_mergeItemPool, parent);
-    public static SceneObject? CreateCard(SceneObject parent) => Take(s_cardPool, parent);
-    public static SceneObject? CreateScore(SceneObject parent) => Take(s_scorePool, parent);
-    public static SceneObject? CreateMergeEffect(SceneObject parent) => Take(s_mergeEffectPool, parent);
-    public static SceneObject? CreateMergeStar(SceneObject parent) => Take(s_mergeStarPool, parent);
-    public static SceneObject? CreateHammer(SceneObject parent) => Take(s_hammerPool, parent);
-    public static SceneObject? CreateRainbow(SceneObject parent) => Take(s_rainbowPool, parent);
-    public static SceneObject? CreateDiamond(SceneObject parent) => Take(s_diamondPool, parent);
-    public static SceneObject? CreateEliminate(SceneObject parent) => Take(s_eliminatePool, parent);
-    public static SceneObject? CreateMergeBurst(SceneObject parent) => Take(s_mergeBurstPool, parent);
+    public static SceneObject? CreateMergeItem(SceneObject parent) => Take(Held.MergeItemPool, parent);
+    public static SceneObject? CreateCard(SceneObject parent) => Take(Held.CardPool, parent);
+    public static SceneObject? CreateScore(SceneObject parent) => Take(Held.ScorePool, parent);
+    public static SceneObject? CreateMergeEffect(SceneObject parent) => Take(Held.MergeEffectPool, parent);
+    public static SceneObject? CreateMergeStar(SceneObject parent) => Take(Held.MergeStarPool, parent);
+    public static SceneObject? CreateHammer(SceneObject parent) => Take(Held.HammerPool, parent);
+    public static SceneObject? CreateRainbow(SceneObject parent) => Take(Held.RainbowPool, parent);
+    public static SceneObject? CreateDiamond(SceneObject parent) => Take(Held.DiamondPool, parent);
+    public static SceneObject? CreateEliminate(SceneObject parent) => Take(Held.EliminatePool, parent);
+    public static SceneObject? CreateMergeBurst(SceneObject parent) => Take(Held.MergeBurstPool, parent);
 
-    public static void RecoverMergeItem(SceneObject? obj) => Give(s_mergeItemPool, obj);
-    public static void RecoverCard(SceneObject? obj) => Give(s_cardPool, obj);
-    public static void RecoverScore(SceneObject? obj) => Give(s_scorePool, obj);
-    public static void RecoverMergeEffect(SceneObject? obj) => Give(s_mergeEffectPool, obj);
-    public static void RecoverMergeStar(SceneObject? obj) => Give(s_mergeStarPool, obj);
-    public static void RecoverHammer(SceneObject? obj) => Give(s_hammerPool, obj);
-    public static void RecoverRainbow(SceneObject? obj) => Give(s_rainbowPool, obj);
-    public static void RecoverDiamond(SceneObject? obj) => Give(s_diamondPool, obj);
-    public static void RecoverEliminate(SceneObject? obj) => Give(s_eliminatePool, obj);
-    public static void RecoverMergeBurst(SceneObject? obj) => Give(s_mergeBurstPool, obj);
+    public static void RecoverMergeItem(SceneObject? obj) => Give(Held.MergeItemPool, obj);
+    public static void RecoverCard(SceneObject? obj) => Give(Held.CardPool, obj);
+    public static void RecoverScore(SceneObject? obj) => Give(Held.ScorePool, obj);
+    public static void RecoverMergeEffect(SceneObject? obj) => Give(Held.MergeEffectPool, obj);
+    public static void RecoverMergeStar(SceneObject? obj) => Give(Held.MergeStarPool, obj);
+    public static void RecoverHammer(SceneObject? obj) => Give(Held.HammerPool, obj);
+    public static void RecoverRainbow(SceneObject? obj) => Give(Held.RainbowPool, obj);
+    public static void RecoverDiamond(SceneObject? obj) => Give(Held.DiamondPool, obj);
+    public static void RecoverEliminate(SceneObject? obj) => Give(Held.EliminatePool, obj);
+    public static void RecoverMergeBurst(SceneObject? obj) => Give(Held.MergeBurstPool, obj);
 
     private static Template Load(string name)
     {
@@ -113,9 +107,19 @@ public static class GamePoolManager
         pool.DestroyObject(obj);
     }
 
-    private static void Reset()
+    private static PoolsState Held => ObjectRegistry.Current.Get<PoolsState>();
+
+    private sealed class PoolsState
     {
-        s_mergeItemPool = s_cardPool = s_scorePool = s_mergeEffectPool = s_mergeStarPool = null;
-        s_hammerPool = s_rainbowPool = s_diamondPool = s_eliminatePool = s_mergeBurstPool = null;
+        public BaseObjectPool? MergeItemPool;
+        public BaseObjectPool? CardPool;
+        public BaseObjectPool? ScorePool;
+        public BaseObjectPool? MergeEffectPool;
+        public BaseObjectPool? MergeStarPool;
+        public BaseObjectPool? HammerPool;
+        public BaseObjectPool? RainbowPool;
+        public BaseObjectPool? DiamondPool;
+        public BaseObjectPool? EliminatePool;
+        public BaseObjectPool? MergeBurstPool;
     }
 }

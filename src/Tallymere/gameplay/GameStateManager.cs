@@ -9,23 +9,13 @@ public sealed class GameStateManager
 {
     private static readonly DateTime ClockOrigin = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    private static GameStateManager? s_instance;
-
     public readonly Dictionary<int, BaseGameState> stateDic = new();
     public BaseGameState? curGameState;
     public int startTime;
     public int endTime;
 
-    public static GameStateManager Instance
-    {
-        get
-        {
-            if (s_instance != null) return s_instance;
-            s_instance = new GameStateManager();
-            Engine.StaticReset.Register(static () => s_instance = null);
-            return s_instance;
-        }
-    }
+    /// <summary>The state machine of this run, made on first access.</summary>
+    public static GameStateManager Instance => Engine.ObjectRegistry.Current.Get<GameStateManager>();
 
     /// <summary>The current state's value; <see cref="GameStateEnum.None"/> before <see cref="Init"/>.</summary>
     public GameStateEnum CurrentState => curGameState?.state ?? GameStateEnum.None;

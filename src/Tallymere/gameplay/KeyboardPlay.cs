@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tallymere.Engine;
 
 namespace Tallymere;
@@ -63,12 +64,12 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
         Light(IsShown && AcceptsBoardInput() && BlockAt(Column, Line) is { } block && TakesKeys(block) ? block : null);
     }
 
-    private static readonly Key[] s_boardKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Enter];
+    private static readonly ImmutableArray<Key> s_boardKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Enter];
 
     private void BoardKeys(KeyboardInput keys)
     {
         // The hit tests below cost a walk of the UI; most frames press no key.
-        if (!Array.Exists(s_boardKeys, keys.WasPressed)) return;
+        if (!s_boardKeys.Any(keys.WasPressed)) return;
         var block = BlockAt(Column, Line);
         if (block == null || !TakesKeys(block)) return;
         var (dc, dl) = keys.Consume(Key.Up) ? (0, 1) : keys.Consume(Key.Down) ? (0, -1) : keys.Consume(Key.Left) ? (-1, 0) : keys.Consume(Key.Right) ? (1, 0) : (0, 0);

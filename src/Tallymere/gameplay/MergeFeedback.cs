@@ -17,27 +17,27 @@ public static class MergeFeedback
     /// <summary>A merge whose links reach this depth is a long chain and bursts larger.</summary>
     public const int LargeChainDepth = 3;
 
-    private static readonly Action ResetAction = () => s_enabled = true;
-    private static bool s_enabled = true;
-
     /// <summary>Whether merges show their pop and burst; on unless switched off (to compare play with and without them).</summary>
     public static bool Enabled
     {
-        get => s_enabled;
-        set
-        {
-            s_enabled = value;
-            StaticReset.Register(ResetAction);
-        }
+        get => Held.Enabled;
+        set => Held.Enabled = value;
     }
 
     /// <summary>Plays the pop on <paramref name="block"/> and a burst under <paramref name="effectFrame"/> for a merge <paramref name="depth"/> links deep.</summary>
     public static void Play(MergeItemCtrl block, int depth, SceneObject effectFrame)
     {
-        if (!s_enabled || block.gameobject is not { } obj || block.transform is not { } t) return;
+        if (!Held.Enabled || block.gameobject is not { } obj || block.transform is not { } t) return;
         TweenManager.Sequence(obj)
             .Append(t.TweenScale(new Vector3(PopScale, PopScale, 1), PopUpTime).SetEase(Ease.OutQuad))
             .Append(t.TweenScale(Vector3.One, PopDownTime).SetEase(Ease.InOutQuad));
         GameEntityManager.Instance.CreateMergeBurst(effectFrame, block.Number, t.Position, depth >= LargeChainDepth)?.Play();
+    }
+
+    private static FeedbackState Held => ObjectRegistry.Current.Get<FeedbackState>();
+
+    private sealed class FeedbackState
+    {
+        public bool Enabled = true;
     }
 }

@@ -13,25 +13,25 @@ public sealed partial class UIGameRun
     public static class Hooks
     {
         /// <summary>Plays an effect by sound number.</summary>
-        public static Action<int>? playMusic { get; set { field = value; StaticReset.Register(Reset); } }
+        public static Action<int>? playMusic { get => Set.playMusic; set => Set.playMusic = value; }
         /// <summary>Switches the background-music source.</summary>
-        public static Action<bool>? setSoundOpen { get; set { field = value; StaticReset.Register(Reset); } }
+        public static Action<bool>? setSoundOpen { get => Set.setSoundOpen; set => Set.setSoundOpen = value; }
         /// <summary>Switches the sound-effects source.</summary>
-        public static Action<bool>? setMusicOpen { get; set { field = value; StaticReset.Register(Reset); } }
+        public static Action<bool>? setMusicOpen { get => Set.setMusicOpen; set => Set.setMusicOpen = value; }
         /// <summary>Switches vibration.</summary>
-        public static Action<bool>? setShockOpen { get; set { field = value; StaticReset.Register(Reset); } }
+        public static Action<bool>? setShockOpen { get => Set.setShockOpen; set => Set.setShockOpen = value; }
         /// <summary>Enters the start state.</summary>
-        public static Action? enterStart { get; set { field = value; StaticReset.Register(Reset); } }
+        public static Action? enterStart { get => Set.enterStart; set => Set.enterStart = value; }
         /// <summary>Enters the run state, which begins or resumes a run.</summary>
-        public static Action? enterRun { get; set { field = value; StaticReset.Register(Reset); } }
+        public static Action? enterRun { get => Set.enterRun; set => Set.enterRun = value; }
         /// <summary>Opens an address in the system browser.</summary>
-        public static Action<string>? openUrl { get; set { field = value; StaticReset.Register(Reset); } }
+        public static Action<string>? openUrl { get => Set.openUrl; set => Set.openUrl = value; }
         /// <summary>Hands a value to the leaderboard with its board id.</summary>
-        public static Action<string, int>? uploadGameCenter;
+        public static Action<string, int>? uploadGameCenter { get => Set.uploadGameCenter; set => Set.uploadGameCenter = value; }
         /// <summary>Shows the reward notice with its default header.</summary>
-        public static Action<string>? addCoinText { get; set { field = value; StaticReset.Register(Reset); } }
+        public static Action<string>? addCoinText { get => Set.addCoinText; set => Set.addCoinText = value; }
         /// <summary>Shows a page of the game by class name with page data; false when it could not.</summary>
-        public static Func<string, object?, bool>? showPage;
+        public static Func<string, object?, bool>? showPage { get => Set.showPage; set => Set.showPage = value; }
 
         public static void PlayMusic(int sound)
         {
@@ -102,15 +102,21 @@ public sealed partial class UIGameRun
             return false;
         }
 
-        private static void Reset()
+        private static Replacements Set => ObjectRegistry.Current.Get<Replacements>();
+
+        /// <summary>The replacements set in this run.</summary>
+        private sealed class Replacements
         {
-            playMusic = null;
-            setSoundOpen = setMusicOpen = setShockOpen = null;
-            enterStart = enterRun = null;
-            openUrl = null;
-            uploadGameCenter = null;
-            addCoinText = null;
-            showPage = null;
+            public Action<int>? playMusic;
+            public Action<bool>? setSoundOpen;
+            public Action<bool>? setMusicOpen;
+            public Action<bool>? setShockOpen;
+            public Action? enterStart;
+            public Action? enterRun;
+            public Action<string>? openUrl;
+            public Action<string, int>? uploadGameCenter;
+            public Action<string>? addCoinText;
+            public Func<string, object?, bool>? showPage;
         }
     }
 }

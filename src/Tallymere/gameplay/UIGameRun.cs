@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Tallymere.Engine;
@@ -74,7 +75,7 @@ public sealed partial class UIGameRun : BaseUIPage
     public const string CardFramePath = "Anchors_Center/CardFrame";
     public const string MergeEffectFramePath = "Anchors_Center/MergeEffectFrame";
 
-    private static readonly Vector3[] s_slotPositions =
+    private static readonly ImmutableArray<Vector3> s_slotPositions =
     [
         new(0, 46, 0),
         new(-166, 0, 0),

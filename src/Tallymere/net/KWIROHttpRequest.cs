@@ -21,9 +21,6 @@ public sealed class KWIROHttpRequest
 
     public const string MissingPictureError = "Texture is Nullable File Path incorrect";
 
-    private static TimeSpan? s_timeoutOverride;
-    private static Func<FacebookIdentity?>? s_facebookSession;
-
     private readonly EngineLog _log;
 
     public KWIROHttpRequest(Action<int, object?>? callBackMethod, int callBackType, string serviceName, string subTypeName, string? data)
@@ -61,23 +58,15 @@ public sealed class KWIROHttpRequest
     /// <summary>Deadline of ordinary calls, from connecting to the last byte of the answer; tests shorten it.</summary>
     internal static TimeSpan RequestTimeout
     {
-        get => s_timeoutOverride ?? TimeSpan.FromSeconds(TimeoutSeconds);
-        set
-        {
-            s_timeoutOverride = value;
-            StaticReset.Register(ResetStatics);
-        }
+        get => Overrides.TimeoutOverride ?? TimeSpan.FromSeconds(TimeoutSeconds);
+        set => Overrides.TimeoutOverride = value;
     }
 
     /// <summary>Reads the active Facebook session for the identity fields; none means not logged in.</summary>
     public static Func<FacebookIdentity?> FacebookSession
     {
-        get => s_facebookSession ?? (() => null);
-        set
-        {
-            s_facebookSession = value;
-            StaticReset.Register(ResetStatics);
-        }
+        get => Overrides.FacebookSession ?? (() => null);
+        set => Overrides.FacebookSession = value;
     }
 
     /// <summary>The form of an ordinary call, fields in the order the backend reads them.</summary>
@@ -204,9 +193,11 @@ public sealed class KWIROHttpRequest
         }
     }
 
-    private static void ResetStatics()
+    private static RequestOverrides Overrides => ObjectRegistry.Current.Get<RequestOverrides>();
+
+    private sealed class RequestOverrides
     {
-        s_timeoutOverride = null;
-        s_facebookSession = null;
+        public TimeSpan? TimeoutOverride;
+        public Func<FacebookIdentity?>? FacebookSession;
     }
 }

@@ -17,8 +17,6 @@ public sealed record AppSettings
     public const string DefaultGeolocationUrl = "http://127.0.0.1:7871/json/";
     public const string DefaultFacebookAccountName = "Tallymere Player";
 
-    private static AppSettings? s_current;
-
     /// <summary>Base address of the backend; always ends with "/" so a service name can follow it directly.</summary>
     public string BackendUrl { get; init; } = DefaultBackendUrl;
 
@@ -96,16 +94,12 @@ public sealed record AppSettings
     {
         get
         {
-            if (s_current != null) return s_current;
+            if (Held.Current != null) return Held.Current;
             var log = Engine.Engine.IsRunning ? Engine.Engine.Current.Log : null;
             Current = AppSettingsLoader.Load(Path.Combine(AppContext.BaseDirectory, FileName), Environment.GetEnvironmentVariable, log);
-            return s_current!;
+            return Held.Current!;
         }
-        set
-        {
-            s_current = value;
-            StaticReset.Register(ResetCurrent);
-        }
+        set => Held.Current = value;
     }
 
     /// <summary>Lists every value with the secrets masked, so the settings can be logged.</summary>
@@ -123,5 +117,10 @@ public sealed record AppSettings
 
     private static string Mask(string secret) => secret.Length == 0 ? "(not set)" : "***";
 
-    private static void ResetCurrent() => s_current = null;
+    private static CurrentSettings Held => ObjectRegistry.Current.Get<CurrentSettings>();
+
+    private sealed class CurrentSettings
+    {
+        public AppSettings? Current;
+    }
 }

@@ -17,16 +17,13 @@ public static class AppsFlyer
     /// <summary>The conversion data of an install that no campaign brought.</summary>
     public const string OrganicConversionData = """{"af_status":"Organic","is_first_launch":true}""";
 
-    private static IAppsFlyerConversionData? s_receiver;
-
     /// <summary>Whether <paramref name="devKey"/> has the form of a developer key.</summary>
     public static bool IsDevKey(string? devKey) =>
         devKey is { Length: DevKeyLength } && devKey.All(char.IsAsciiLetterOrDigit);
 
     public static void initSDK(string devKey, string appId, IAppsFlyerConversionData? receiver)
     {
-        s_receiver = receiver;
-        StaticReset.Register(ResetStatics);
+        Held.Receiver = receiver;
         var validKey = IsDevKey(devKey);
         if (!validKey) Engine.Engine.Current.Log.Warning("AppsFlyer: the developer key setting is missing or malformed");
         AnalyticsLog.Record(AnalyticsLog.AppsFlyerService, "initSDK",
@@ -39,7 +36,7 @@ public static class AppsFlyer
     public static void startSDK()
     {
         AnalyticsLog.Record(AnalyticsLog.AppsFlyerService, "startSDK");
-        var receiver = s_receiver;
+        var receiver = Held.Receiver;
         if (receiver != null) Engine.Engine.Current.MainThread.Post(() => receiver.onConversionDataSuccess(OrganicConversionData));
     }
 
@@ -72,5 +69,10 @@ public static class AppsFlyer
         return result;
     }
 
-    private static void ResetStatics() => s_receiver = null;
+    private static ReceiverState Held => ObjectRegistry.Current.Get<ReceiverState>();
+
+    private sealed class ReceiverState
+    {
+        public IAppsFlyerConversionData? Receiver;
+    }
 }

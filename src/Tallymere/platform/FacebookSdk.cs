@@ -23,8 +23,6 @@ public static class FacebookSdk
     public const string UnsupportedQueryError = "Unsupported Graph query";
     public const string NoDialogError = "The login dialog could not be shown";
 
-    private static SdkState? s_state;
-
     /// <summary>Whether an account is signed in.</summary>
     public static bool IsLoggedIn => State.Store.Token != null;
 
@@ -98,11 +96,10 @@ public static class FacebookSdk
         get
         {
             var engine = Engine.Engine.Current;
-            if (s_state != null && s_state.DataFolder == engine.Device.PersistentDataPath) return s_state;
-            s_state = new SdkState(engine.Device.PersistentDataPath,
+            if (Held.State != null && Held.State.DataFolder == engine.Device.PersistentDataPath) return Held.State;
+            Held.State = new SdkState(engine.Device.PersistentDataPath,
                 new FacebookAccountStore(engine.Device.PersistentDataPath, AccountName(), engine.Log));
-            StaticReset.Register(ResetState);
-            return s_state;
+            return Held.State;
         }
     }
 
@@ -110,13 +107,18 @@ public static class FacebookSdk
     private static string AccountName() =>
         string.IsNullOrWhiteSpace(AppSettings.Current.FacebookAccountName) ? AppSettings.DefaultFacebookAccountName : AppSettings.Current.FacebookAccountName.Trim();
 
-    private static void ResetState() => s_state = null;
-
     private sealed class SdkState(string dataFolder, FacebookAccountStore store)
     {
         public string DataFolder { get; } = dataFolder;
         public FacebookAccountStore Store { get; } = store;
         public Action<FacebookLoginResult>? PendingLogin { get; set; }
         public FacebookLoginDialog? Dialog { get; set; }
+    }
+
+    private static SdkStateHolder Held => ObjectRegistry.Current.Get<SdkStateHolder>();
+
+    private sealed class SdkStateHolder
+    {
+        public SdkState? State;
     }
 }

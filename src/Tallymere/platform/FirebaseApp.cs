@@ -10,9 +10,6 @@ namespace Tallymere;
 /// </summary>
 public sealed class FirebaseApp
 {
-    private static FirebaseApp? s_default;
-    private static FirebaseDependencyStatus? s_outcome;
-
     private FirebaseApp() { }
 
     /// <summary>The default app.</summary>
@@ -20,22 +17,17 @@ public sealed class FirebaseApp
     {
         get
         {
-            if (s_default != null) return s_default;
-            s_default = new FirebaseApp();
-            StaticReset.Register(ResetStatics);
-            return s_default;
+            if (Held.Default != null) return Held.Default;
+            Held.Default = new FirebaseApp();
+            return Held.Default;
         }
     }
 
     /// <summary>What the next dependency checks answer.</summary>
     internal static FirebaseDependencyStatus CheckOutcome
     {
-        get => s_outcome ?? FirebaseDependencyStatus.Available;
-        set
-        {
-            s_outcome = value;
-            StaticReset.Register(ResetStatics);
-        }
+        get => Held.Outcome ?? FirebaseDependencyStatus.Available;
+        set => Held.Outcome = value;
     }
 
     /// <summary>Checks and fixes the app's dependencies; <paramref name="onResult"/> runs on the main thread.</summary>
@@ -46,9 +38,11 @@ public sealed class FirebaseApp
         Engine.Engine.Current.MainThread.Post(() => onResult(outcome));
     }
 
-    private static void ResetStatics()
+    private static FirebaseAppState Held => ObjectRegistry.Current.Get<FirebaseAppState>();
+
+    private sealed class FirebaseAppState
     {
-        s_default = null;
-        s_outcome = null;
+        public FirebaseApp? Default;
+        public FirebaseDependencyStatus? Outcome;
     }
 }

@@ -11,48 +11,37 @@ namespace Tallymere;
 /// </summary>
 public static class FirebaseMessaging
 {
-    private static Action<string>? s_tokenReceived;
-    private static Action<FirebaseMessage>? s_messageReceived;
-
     public static event Action<string> TokenReceived
     {
-        add
-        {
-            Track();
-            s_tokenReceived += value;
-        }
-        remove => s_tokenReceived -= value;
+        add => Held.TokenReceived += value;
+        remove => Held.TokenReceived -= value;
     }
 
     public static event Action<FirebaseMessage> MessageReceived
     {
-        add
-        {
-            Track();
-            s_messageReceived += value;
-        }
-        remove => s_messageReceived -= value;
+        add => Held.MessageReceived += value;
+        remove => Held.MessageReceived -= value;
     }
 
     /// <summary>Hands <paramref name="token"/> to every token handler in a later frame.</summary>
     public static void DeliverToken(string token) => Engine.Engine.Current.MainThread.Post(() =>
     {
         AnalyticsLog.Record(AnalyticsLog.MessagingService, "tokenReceived");
-        s_tokenReceived?.Invoke(token);
+        Held.TokenReceived?.Invoke(token);
     });
 
     /// <summary>Hands <paramref name="message"/> to every message handler in a later frame.</summary>
     public static void DeliverMessage(FirebaseMessage message) => Engine.Engine.Current.MainThread.Post(() =>
     {
         AnalyticsLog.Record(AnalyticsLog.MessagingService, "messageReceived", new JsonObject { ["from"] = message.From });
-        s_messageReceived?.Invoke(message);
+        Held.MessageReceived?.Invoke(message);
     });
 
-    private static void Track() => StaticReset.Register(ResetStatics);
+    private static MessagingState Held => ObjectRegistry.Current.Get<MessagingState>();
 
-    private static void ResetStatics()
+    private sealed class MessagingState
     {
-        s_tokenReceived = null;
-        s_messageReceived = null;
+        public Action<string>? TokenReceived;
+        public Action<FirebaseMessage>? MessageReceived;
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Tallymere;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Tallymere;
 /// </summary>
 public static class HouseAdsGdprRegion
 {
-    private static readonly HashSet<string> Countries = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenSet<string> Countries = new[]
     {
         "Austria", "AT", "Belgium", "BE", "Bulgaria", "BG", "Croatia", "HR", "Cyprus", "CY", "Czechia", "Czech Republic", "CZ",
         "Denmark", "DK", "Estonia", "EE", "Finland", "FI", "France", "FR", "Germany", "DE", "Greece", "GR", "Hungary", "HU",
@@ -14,7 +16,7 @@ public static class HouseAdsGdprRegion
         "Netherlands", "The Netherlands", "NL", "Poland", "PL", "Portugal", "PT", "Romania", "RO", "Slovakia", "Slovak Republic", "SK",
         "Slovenia", "SI", "Spain", "ES", "Sweden", "SE", "Iceland", "IS", "Liechtenstein", "LI", "Norway", "NO",
         "United Kingdom", "GB", "UK", "Switzerland", "CH",
-    };
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     public static bool Contains(string country) => Countries.Contains(country.Trim());
 }

@@ -22,7 +22,7 @@ public sealed class HouseAdsRewardedView : Behaviour
     public const string EarnedHint = "Reward earned! You can close the video now";
 
     /// <summary>The numbers the tiles show as the film runs, one stage after another.</summary>
-    private static readonly int[] TileStages = [97, 98, 99];
+    private static ReadOnlySpan<int> TileStages => [97, 98, 99];
 
     /// <summary>Height of the tiles' bobbing, in canvas units, and its speed in radians per second.</summary>
     private const float BobHeight = 14f;

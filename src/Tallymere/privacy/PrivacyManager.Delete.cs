@@ -25,15 +25,9 @@ public sealed partial class PrivacyManager
     /// </summary>
     public static Action<Action<int, object?>>? removeMyData
     {
-        get => s_removeMyData;
-        set
-        {
-            s_removeMyData = value;
-            StaticReset.Register(static () => s_removeMyData = null);
-        }
+        get => Deletion.RemoveMyData;
+        set => Deletion.RemoveMyData = value;
     }
-
-    private static Action<Action<int, object?>>? s_removeMyData;
 
     /// <summary>A deletion has been asked for and its answer has not arrived yet.</summary>
     public bool isDeleting { get; private set; }
@@ -55,7 +49,7 @@ public sealed partial class PrivacyManager
             .StartTimerForSecond(DeleteAnswerTimeoutSeconds, () => OnDeleteAnswer(attempt, null));
         try
         {
-            (s_removeMyData ?? AppManager.instance.removeMyData)((_, response) => OnDeleteAnswer(attempt, response));
+            (Deletion.RemoveMyData ?? AppManager.instance.removeMyData)((_, response) => OnDeleteAnswer(attempt, response));
         }
         catch (Exception e)
         {
@@ -129,5 +123,12 @@ public sealed partial class PrivacyManager
         var input = new SceneObject(BlockedEventSystemName) { Layer = Layers.UI };
         input.SetParent(Owner, worldPositionStays: false);
         input.AddComponent<EventSystem>();
+    }
+
+    private static RemoveMyDataState Deletion => ObjectRegistry.Current.Get<RemoveMyDataState>();
+
+    private sealed class RemoveMyDataState
+    {
+        public Action<Action<int, object?>>? RemoveMyData;
     }
 }

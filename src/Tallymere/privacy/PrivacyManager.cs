@@ -18,13 +18,11 @@ public sealed partial class PrivacyManager : Behaviour
     /// <summary>Drawn above the game's pages (the UI root sorts at 0) and below the house-ad SDK's canvas.</summary>
     public const int CanvasSortingOrder = 1000;
 
-    private static PrivacyManager? s_instance;
-
     private Action<SceneObject>? _registerCanvasToHide;
     private Func<SceneObject, SceneObject?>? _adbreakScreenSource;
 
     /// <summary>The privacy component of the game scene, or none while there is none.</summary>
-    public static PrivacyManager? instance => s_instance != null && IsAlive(s_instance) ? s_instance : null;
+    public static PrivacyManager? instance => Held.Instance != null && IsAlive(Held.Instance) ? Held.Instance : null;
 
     /// <summary>The game's UI root, which stops drawing while the privacy canvas is in use.</summary>
     public SceneObject? CanvasToHide { get; private set; }
@@ -67,8 +65,7 @@ public sealed partial class PrivacyManager : Behaviour
 
     protected override void Awake()
     {
-        s_instance = this;
-        StaticReset.Register(ResetInstance);
+        Held.Instance = this;
         var root = Owner;
         root.Layer = Layers.UI;
         PrivacyCanvas = root.GetComponent<Canvas>() ?? throw new InvalidOperationException("The privacy canvas has no canvas");
@@ -98,7 +95,7 @@ public sealed partial class PrivacyManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        if (Held.Instance == this) Held.Instance = null;
         if (UIManager.RegisterCanvasToHide == _registerCanvasToHide) UIManager.RegisterCanvasToHide = null;
         if (AdsManager.adBreakScreenSource == _adbreakScreenSource) AdsManager.adBreakScreenSource = null;
     }
@@ -142,5 +139,10 @@ public sealed partial class PrivacyManager : Behaviour
         HideButtonText = BaseUIPage.Widget<Text>(PrivacyMenuScreen, PrivacyPaths.HideButton + "/" + PrivacyPaths.Caption);
     }
 
-    private static void ResetInstance() => s_instance = null;
+    private static PrivacyManagerState Held => ObjectRegistry.Current.Get<PrivacyManagerState>();
+
+    private sealed class PrivacyManagerState
+    {
+        public PrivacyManager? Instance;
+    }
 }

@@ -29,17 +29,11 @@ public sealed partial class AppManager
     public const string AttributionLoginEvent = "af_login";
     public const string AttributionLoginValue = "Facebook";
 
-    private static StatusCallBackDelegate? s_statusCallBack;
-
     /// <summary>The callback of the login or logout in progress; a newer request replaces it.</summary>
     public static StatusCallBackDelegate? statusCallBack
     {
-        get => s_statusCallBack;
-        set
-        {
-            s_statusCallBack = value;
-            StaticReset.Register(ResetStatusCallBack);
-        }
+        get => Held.StatusCallBack;
+        set => Held.StatusCallBack = value;
     }
 
     private SocialLogin Social => new(this, Profiles, AppManagerEnv.Prefs, DatabaseManager.Instance, AppManagerEnv.Log);
@@ -73,5 +67,10 @@ public sealed partial class AppManager
     /// <summary>After a login: every scheduled configuration job becomes due and the daily-reward calendar is synced again.</summary>
     public void CleanLocalDataBaseOnFBLogin() => Social.CleanAfterLogin();
 
-    private static void ResetStatusCallBack() => s_statusCallBack = null;
+    private static StatusCallBackState Held => ObjectRegistry.Current.Get<StatusCallBackState>();
+
+    private sealed class StatusCallBackState
+    {
+        public StatusCallBackDelegate? StatusCallBack;
+    }
 }

@@ -1,9 +1,11 @@
+using System.Collections.Frozen;
+
 namespace Tallymere;
 
 public sealed partial class AppManager
 {
     /// <summary>The countries of <see cref="Texts.euCountriesList"/>.</summary>
-    private static readonly HashSet<string> PrivacyLawCountries = new(Texts.euCountriesList.Split(','), StringComparer.Ordinal);
+    private static readonly FrozenSet<string> PrivacyLawCountries = Texts.euCountriesList.Split(',').ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>Whether privacy law applies: the profile's country is listed, or a region with its own law was found.</summary>
     public bool isPrivacyApplied() => AppManagerEnv.Guarded("isPrivacyApplied", false, () =>

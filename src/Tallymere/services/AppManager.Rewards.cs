@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 
@@ -6,12 +7,12 @@ namespace Tallymere;
 public sealed partial class AppManager
 {
     /// <summary>Analytics names of the power-ups that report their use.</summary>
-    private static readonly Dictionary<int, string> PowerUpEventNames = new()
+    private static readonly FrozenDictionary<int, string> PowerUpEventNames = new Dictionary<int, string>
     {
         [(int)PowerUpTypes.HAMMER] = "Hammer",
         [(int)PowerUpTypes.SWAP] = "Swap",
         [(int)PowerUpTypes.UNDO] = "Undo",
-    };
+    }.ToFrozenDictionary();
 
     public const string HeadStartEvent = "Head Start";
     public const string ShareEarnParameter = "Share";

@@ -4,14 +4,11 @@ namespace Tallymere;
 
 /// <summary>
 /// The app-services facade: the splash screen starts the layer through it, the game and the privacy screens report
-/// changes of the player's profile through it. Creating it switches the engine log off for the rest of the process
+/// changes of the player's profile through it. Creating it switches the engine log off for the rest of the run
 /// and upgrades the local database. Public operations catch and log their failures; none throws.
 /// </summary>
 public sealed partial class AppManager
 {
-    private static AppManager? s_instance;
-    private static readonly Action ResetAction = Reset;
-
     private AppManager()
     {
         if (Engine.Engine.IsRunning) Engine.Engine.Current.Log.Enabled = false;
@@ -19,16 +16,7 @@ public sealed partial class AppManager
     }
 
     /// <summary>The single facade, created on first access.</summary>
-    public static AppManager instance
-    {
-        get
-        {
-            if (s_instance != null) return s_instance;
-            s_instance = new AppManager();
-            StaticReset.Register(ResetAction);
-            return s_instance;
-        }
-    }
+    public static AppManager instance => ObjectRegistry.Current.Get(static () => new AppManager());
 
     /// <summary>
     /// The start-up sequence: preference defaults, the profile (stored and uploaded), analytics, the start-up job,
@@ -75,10 +63,4 @@ public sealed partial class AppManager
 
     /// <summary>The first stored profile row, read again from the table.</summary>
     private static UserProfile? StoredProfile() => DatabaseManager.Instance.GetUserProfile();
-
-    private static void Reset()
-    {
-        s_instance = null;
-        ForgetStoredProfile();
-    }
 }

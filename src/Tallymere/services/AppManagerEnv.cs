@@ -5,10 +5,8 @@ namespace Tallymere;
 /// <summary>What the facade's start-up, profile, session and reward operations read from the running engine.</summary>
 internal static class AppManagerEnv
 {
-    private static readonly EngineLog Detached = new();
-
     /// <summary>The engine's log; a log that writes nowhere without an engine.</summary>
-    public static EngineLog Log => Engine.Engine.IsRunning ? Engine.Engine.Current.Log : Detached;
+    public static EngineLog Log => Engine.Engine.IsRunning ? Engine.Engine.Current.Log : ObjectRegistry.Current.Get<DetachedLog>().Log;
 
     /// <summary>Local time from the engine's clock.</summary>
     public static DateTime Now => Engine.Engine.Current.Clock.Now;
@@ -57,5 +55,11 @@ internal static class AppManagerEnv
             Log.Error($"Exception in {operation} = {e.Message}\n{e.StackTrace}");
             return fallback;
         }
+    }
+
+    /// <summary>The log of the code that runs without an engine.</summary>
+    private sealed class DetachedLog
+    {
+        public readonly EngineLog Log = new();
     }
 }

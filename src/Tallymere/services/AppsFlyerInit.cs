@@ -10,10 +10,8 @@ public sealed class AppsFlyerInit : Behaviour, IAppsFlyerConversionData
 {
     public const string ObjectName = "AppsFlyerInit";
 
-    private static AppsFlyerInit? s_instance;
-
     /// <summary>The component that receives the attribution callbacks, if one is alive.</summary>
-    public static AppsFlyerInit? instance => s_instance != null && IsAlive(s_instance) ? s_instance : null;
+    public static AppsFlyerInit? instance => Held.Instance != null && IsAlive(Held.Instance) ? Held.Instance : null;
 
     /// <summary>Makes the component's object.</summary>
     public static AppsFlyerInit Create() => new SceneObject(ObjectName).AddComponent<AppsFlyerInit>();
@@ -55,10 +53,14 @@ public sealed class AppsFlyerInit : Behaviour, IAppsFlyerConversionData
     protected override void Awake()
     {
         if (instance != null) return;
-        s_instance = this;
-        StaticReset.Register(ResetInstance);
+        Held.Instance = this;
         Engine.Scenes.KeepAcrossLoads(Owner);
     }
 
-    private static void ResetInstance() => s_instance = null;
+    private static AppsFlyerInitState Held => ObjectRegistry.Current.Get<AppsFlyerInitState>();
+
+    private sealed class AppsFlyerInitState
+    {
+        public AppsFlyerInit? Instance;
+    }
 }

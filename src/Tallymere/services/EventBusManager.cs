@@ -13,11 +13,10 @@ public sealed class EventBusManager : Behaviour
 
     public const string MissingBusError = "There needs to be one active EventBusManager component in the scene";
 
-    private static EventBusManager? s_bus;
     private readonly Dictionary<EvtType, List<Action>> _listeners = new();
 
     /// <summary>Whether an active bus is in the scene, without logging when there is none.</summary>
-    public static bool Exists => (s_bus != null && IsAlive(s_bus)) || FindActive() != null;
+    public static bool Exists => (Held.Bus != null && IsAlive(Held.Bus)) || FindActive() != null;
 
     /// <summary>Makes an object holding a bus, kept across scene loads.</summary>
     public static EventBusManager Create()
@@ -44,7 +43,7 @@ public sealed class EventBusManager : Behaviour
     /// <summary>Removes <paramref name="listener"/>; nothing when the bus is gone or the type has no listeners.</summary>
     public static void unSubscribe(EvtType type, Action listener)
     {
-        var bus = s_bus;
+        var bus = Held.Bus;
         if (bus == null || !IsAlive(bus)) return;
         if (bus._listeners.TryGetValue(type, out var list)) list.Remove(listener);
     }
@@ -73,18 +72,17 @@ public sealed class EventBusManager : Behaviour
     {
         get
         {
-            if (s_bus != null && IsAlive(s_bus)) return s_bus;
-            s_bus = null;
+            if (Held.Bus != null && IsAlive(Held.Bus)) return Held.Bus;
+            Held.Bus = null;
             var found = FindActive();
             if (found == null)
             {
                 Engine.Log.Error(MissingBusError);
                 return null;
             }
-            s_bus = found;
-            StaticReset.Register(ResetBus);
+            Held.Bus = found;
             Engine.Scenes.KeepAcrossLoads(found.Owner);
-            return s_bus;
+            return Held.Bus;
         }
     }
 
@@ -95,5 +93,10 @@ public sealed class EventBusManager : Behaviour
         return candidates.FirstOrDefault(static bus => bus.IsActiveAndEnabled);
     }
 
-    private static void ResetBus() => s_bus = null;
+    private static BusState Held => ObjectRegistry.Current.Get<BusState>();
+
+    private sealed class BusState
+    {
+        public EventBusManager? Bus;
+    }
 }

@@ -11,14 +11,11 @@ public sealed class FirebaseController : Behaviour
 {
     public const string ObjectName = "FirebaseController";
 
-    private static FirebaseController? s_instance;
-    private static FirebaseApp? s_firebaseApp;
-
     /// <summary>The Firebase app once the dependency check succeeded; empty before.</summary>
-    public static FirebaseApp? firebaseApp => s_firebaseApp;
+    public static FirebaseApp? firebaseApp => Held.FirebaseApp;
 
     /// <summary>Whether a controller component is alive.</summary>
-    public static bool Exists => s_instance != null && IsAlive(s_instance);
+    public static bool Exists => Held.Instance != null && IsAlive(Held.Instance);
 
     /// <summary>Makes the controller's object.</summary>
     public static FirebaseController Create() => new SceneObject(ObjectName).AddComponent<FirebaseController>();
@@ -39,15 +36,14 @@ public sealed class FirebaseController : Behaviour
     /// <summary>Sends <paramref name="evt"/> to Firebase when it has started; otherwise drops it.</summary>
     public static void logEvent(string evt)
     {
-        if (s_firebaseApp == null) return;
+        if (Held.FirebaseApp == null) return;
         FirebaseAnalytics.LogEvent(evt);
     }
 
     protected override void Awake()
     {
         if (Exists) return;
-        s_instance = this;
-        StaticReset.Register(ResetStatics);
+        Held.Instance = this;
         Engine.Scenes.KeepAcrossLoads(Owner);
     }
 
@@ -58,8 +54,7 @@ public sealed class FirebaseController : Behaviour
             Engine.Log.Error("Could not resolve all Firebase dependencies: " + status);
             return;
         }
-        s_firebaseApp = FirebaseApp.DefaultInstance;
-        StaticReset.Register(ResetStatics);
+        Held.FirebaseApp = FirebaseApp.DefaultInstance;
         // Every start-up checks again; each handler stays subscribed once.
         FirebaseMessaging.TokenReceived -= OnTokenReceived;
         FirebaseMessaging.TokenReceived += OnTokenReceived;
@@ -86,9 +81,11 @@ public sealed class FirebaseController : Behaviour
     private static void OnMessageReceived(FirebaseMessage message) =>
         Engine.Log.Info("Received a new message from: " + message.From);
 
-    private static void ResetStatics()
+    private static FirebaseControllerState Held => ObjectRegistry.Current.Get<FirebaseControllerState>();
+
+    private sealed class FirebaseControllerState
     {
-        s_instance = null;
-        s_firebaseApp = null;
+        public FirebaseController? Instance;
+        public FirebaseApp? FirebaseApp;
     }
 }

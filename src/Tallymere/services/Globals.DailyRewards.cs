@@ -4,18 +4,15 @@ namespace Tallymere;
 
 public static partial class Globals
 {
-    private static int s_currentGiftFetchType;
-
     /// <summary>The gift type of the last gift-list request sent to the backend; 0 before the first.</summary>
     public static int CurrentGiftFetchType
     {
-        get => s_currentGiftFetchType;
-        set
-        {
-            s_currentGiftFetchType = value;
-            StaticReset.Register(ResetDailyRewards);
-        }
+        get => ObjectRegistry.Current.Get<DailyRewardsState>().CurrentGiftFetchType;
+        set => ObjectRegistry.Current.Get<DailyRewardsState>().CurrentGiftFetchType = value;
     }
 
-    private static void ResetDailyRewards() => s_currentGiftFetchType = 0;
+    private sealed class DailyRewardsState
+    {
+        public int CurrentGiftFetchType;
+    }
 }

@@ -4,18 +4,7 @@ namespace Tallymere;
 
 public static partial class Globals
 {
-    private static FacebookState? s_facebookState;
-
-    private static FacebookState Facebook
-    {
-        get
-        {
-            if (s_facebookState != null) return s_facebookState;
-            s_facebookState = new FacebookState();
-            StaticReset.Register(ResetFacebookState);
-            return s_facebookState;
-        }
-    }
+    private static FacebookState Facebook => ObjectRegistry.Current.Get<FacebookState>();
 
     /// <summary>How far the social login has come, for a progress display: 20, 40, 60, 90, then 100 when done.</summary>
     public static int fbLoginProgressPercentage { get => Facebook.LoginProgress; set => Facebook.LoginProgress = value; }
@@ -28,8 +17,6 @@ public static partial class Globals
 
     /// <summary>The layer's own sound switches and theme, as <see cref="Utillites.loadSettings"/> last read them.</summary>
     public static GameSettings gameSettings { get => Facebook.GameSettings; set => Facebook.GameSettings = value ?? new GameSettings(); }
-
-    private static void ResetFacebookState() => s_facebookState = null;
 
     private sealed class FacebookState
     {

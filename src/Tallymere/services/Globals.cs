@@ -9,49 +9,41 @@ public static partial class Globals
     /// <summary>Platform name the backend knows this app by.</summary>
     public const string os = "android";
 
-    private static string? s_appVersion;
-    private static int s_appVersionNumeric;
-    private static string? s_platformVersionOverride;
-
-    private static UserProfile? s_userProfile;
-    private static int s_bnr;
-    private static int s_ints;
-    private static int s_rv;
-    private static List<FeaturesConfig> s_fc = new();
+    private static CoreState Core => ObjectRegistry.Current.Get<CoreState>();
 
     /// <summary>The current profile: always the row last read from the UserProfile table.</summary>
     public static UserProfile? userProfile
     {
-        get => s_userProfile;
-        set { Track(); s_userProfile = value; }
+        get => Core.UserProfile;
+        set => Core.UserProfile = value;
     }
 
     /// <summary>Banners shown since the profile was last stored.</summary>
     public static int bnr
     {
-        get => s_bnr;
-        set { Track(); s_bnr = value; }
+        get => Core.Bnr;
+        set => Core.Bnr = value;
     }
 
     /// <summary>Interstitials shown since the profile was last stored.</summary>
     public static int ints
     {
-        get => s_ints;
-        set { Track(); s_ints = value; }
+        get => Core.Ints;
+        set => Core.Ints = value;
     }
 
     /// <summary>Rewarded videos shown since the profile was last stored.</summary>
     public static int rv
     {
-        get => s_rv;
-        set { Track(); s_rv = value; }
+        get => Core.Rv;
+        set => Core.Rv = value;
     }
 
     /// <summary>Feature configuration rows visible to this app version; filled on first lookup.</summary>
     public static List<FeaturesConfig> fc
     {
-        get => s_fc;
-        set { Track(); s_fc = value; }
+        get => Core.Fc;
+        set => Core.Fc = value;
     }
 
     // ---- Start-up, profile, sessions and rewards (begin) ----
@@ -62,23 +54,12 @@ public static partial class Globals
     /// <summary>Diamonds the fixed rewarded-video reward pays.</summary>
     public const int DefaultVideoAdReward = 100;
 
-    private static StartUpState? s_startUpState;
+    private static StartUpState StartUp => ObjectRegistry.Current.Get<StartUpState>();
 
-    private static StartUpState StartUp
-    {
-        get
-        {
-            if (s_startUpState != null) return s_startUpState;
-            s_startUpState = new StartUpState();
-            StaticReset.Register(ResetStartUpState);
-            return s_startUpState;
-        }
-    }
-
-    /// <summary>The play session in progress; at process start an empty one, which the first start-up reports.</summary>
+    /// <summary>The play session in progress; at the start of a run an empty one, which the first start-up reports.</summary>
     public static UserSession? userSession { get => StartUp.UserSession; set => StartUp.UserSession = value; }
 
-    /// <summary>True until the first start-up of the process has reported its session.</summary>
+    /// <summary>True until the first start-up of the run has reported its session.</summary>
     public static bool firstTimeSession { get => StartUp.FirstTimeSession; set => StartUp.FirstTimeSession = value; }
 
     /// <summary>Holds interstitials back; read by the ad layer.</summary>
@@ -103,8 +84,6 @@ public static partial class Globals
         set => StartUp.ServerDateTime = value;
     }
 
-    private static void ResetStartUpState() => s_startUpState = null;
-
     private sealed class StartUpState
     {
         public UserSession? UserSession = new();
@@ -123,7 +102,7 @@ public static partial class Globals
         get
         {
             EnsureAppVersion();
-            return s_appVersion!;
+            return Core.AppVersion!;
         }
     }
 
@@ -133,16 +112,15 @@ public static partial class Globals
         get
         {
             EnsureAppVersion();
-            return s_appVersionNumeric;
+            return Core.AppVersionNumeric;
         }
     }
 
     /// <summary>Makes the app version come from <paramref name="platformVersion"/> instead of the engine.</summary>
     internal static void UsePlatformVersion(string platformVersion)
     {
-        Track();
-        s_platformVersionOverride = platformVersion;
-        s_appVersion = null;
+        Core.PlatformVersionOverride = platformVersion;
+        Core.AppVersion = null;
     }
 
     /// <summary>
@@ -168,11 +146,11 @@ public static partial class Globals
 
     private static void EnsureAppVersion()
     {
-        if (s_appVersion != null) return;
-        Track();
-        var dotted = DotVersion(s_platformVersionOverride ?? PlatformVersion());
-        s_appVersionNumeric = NumericVersion(dotted);
-        s_appVersion = dotted;
+        var core = Core;
+        if (core.AppVersion != null) return;
+        var dotted = DotVersion(core.PlatformVersionOverride ?? PlatformVersion());
+        core.AppVersionNumeric = NumericVersion(dotted);
+        core.AppVersion = dotted;
     }
 
     /// <summary>The running engine's app version; the game assembly's informational version without an engine.</summary>
@@ -187,18 +165,7 @@ public static partial class Globals
 
     // ---- Feature configuration, scheduler, lifecycle, analytics and push (begin) ----
 
-    private static ServiceState? s_serviceState;
-
-    private static ServiceState Services
-    {
-        get
-        {
-            if (s_serviceState != null) return s_serviceState;
-            s_serviceState = new ServiceState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : new SystemClock().Now);
-            StaticReset.Register(ResetServiceState);
-            return s_serviceState;
-        }
-    }
+    private static ServiceState Services => ObjectRegistry.Current.Get(static () => new ServiceState(Now()));
 
     /// <summary>Merges a run needs before an ad break may come; from the interstitial pacing row at start-up.</summary>
     public static int adBreakMinMergeCount { get => Services.AdBreakMinMergeCount; set => Services.AdBreakMinMergeCount = value; }
@@ -240,8 +207,6 @@ public static partial class Globals
     /// <summary>The in-app notification published last; empty until one is asked for.</summary>
     public static InAppNotification? CurInAppNotification { get => Services.CurInAppNotification; set => Services.CurInAppNotification = value; }
 
-    private static void ResetServiceState() => s_serviceState = null;
-
     private sealed class ServiceState(DateTime start)
     {
         public const int DefaultMinsAfterInstall = 1;
@@ -268,23 +233,10 @@ public static partial class Globals
 
     // ---- Ad placement and pacing (begin) ----
 
-    private static AdPacingState? s_adPacingState;
-
-    private static AdPacingState AdPacing
-    {
-        get
-        {
-            if (s_adPacingState != null) return s_adPacingState;
-            s_adPacingState = new AdPacingState(Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : new SystemClock().Now);
-            StaticReset.Register(ResetAdPacingState);
-            return s_adPacingState;
-        }
-    }
+    private static AdPacingState AdPacing => ObjectRegistry.Current.Get(static () => new AdPacingState(Now()));
 
     /// <summary>When the last interstitial was dismissed; until then, the moment the ad state was first read.</summary>
     public static DateTime lastIntRestDT { get => AdPacing.LastIntRestDT; set => AdPacing.LastIntRestDT = value; }
-
-    private static void ResetAdPacingState() => s_adPacingState = null;
 
     private sealed class AdPacingState(DateTime start)
     {
@@ -293,17 +245,18 @@ public static partial class Globals
 
     // ---- Ad placement and pacing (end) ----
 
-    private static void Track() => StaticReset.Register(Reset);
+    /// <summary>The engine clock's time, or the system's without an engine.</summary>
+    private static DateTime Now() => Engine.Engine.IsRunning ? Engine.Engine.Current.Clock.Now : new SystemClock().Now;
 
-    private static void Reset()
+    private sealed class CoreState
     {
-        s_userProfile = null;
-        s_bnr = 0;
-        s_ints = 0;
-        s_rv = 0;
-        s_fc = new List<FeaturesConfig>();
-        s_appVersion = null;
-        s_appVersionNumeric = 0;
-        s_platformVersionOverride = null;
+        public UserProfile? UserProfile;
+        public int Bnr;
+        public int Ints;
+        public int Rv;
+        public List<FeaturesConfig> Fc = new();
+        public string? AppVersion;
+        public int AppVersionNumeric;
+        public string? PlatformVersionOverride;
     }
 }

@@ -8,10 +8,8 @@ public sealed class MemoryManager : Behaviour
     /// <summary>The platform addresses its memory message to the object of this name.</summary>
     public const string ObjectName = "MemoryManager";
 
-    private static MemoryManager? s_instance;
-
     /// <summary>The memory component that is alive, if any.</summary>
-    public static MemoryManager? instance => s_instance != null && IsAlive(s_instance) ? s_instance : null;
+    public static MemoryManager? instance => SurvivingComponent.Held<MemoryManager>();
 
     /// <summary>Makes the component's object; when one lives already the new copy removes itself.</summary>
     public static MemoryManager? Create()
@@ -27,7 +25,5 @@ public sealed class MemoryManager : Behaviour
         Engine.Log.Warning("Memory Manager RECEIVED LOW MEMORY WARNING!");
     }
 
-    protected override void Awake() => SurvivingComponent.Claim(ref s_instance, this, ResetInstance);
-
-    private static void ResetInstance() => s_instance = null;
+    protected override void Awake() => SurvivingComponent.Claim(this);
 }

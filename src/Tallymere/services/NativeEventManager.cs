@@ -12,21 +12,14 @@ public sealed class NativeEventManager : Behaviour
     /// <summary>The platform addresses its memory message to the object of this name.</summary>
     public const string ObjectName = "NativeEventManager";
 
-    private static NativeEventManager? s_instance;
-    private static ILifecycleAds? s_ads;
-
     /// <summary>The lifecycle component that is alive, if any.</summary>
-    public static NativeEventManager? instance => s_instance != null && IsAlive(s_instance) ? s_instance : null;
+    public static NativeEventManager? instance => SurvivingComponent.Held<NativeEventManager>();
 
     /// <summary>The ad layer told about returns from the background; none until it connects.</summary>
     public static ILifecycleAds? ads
     {
-        get => s_ads;
-        set
-        {
-            s_ads = value;
-            StaticReset.Register(ResetStatics);
-        }
+        get => Held.Ads;
+        set => Held.Ads = value;
     }
 
     /// <summary>Makes the component's object; when one lives already the new copy removes itself.</summary>
@@ -39,7 +32,7 @@ public sealed class NativeEventManager : Behaviour
     /// <summary>Low memory reported by the platform.</summary>
     public void ReceivedMemoryWarning(string message) => Globals.isMemoryWarning = true;
 
-    protected override void Awake() => SurvivingComponent.Claim(ref s_instance, this, ResetStatics);
+    protected override void Awake() => SurvivingComponent.Claim(this);
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -64,7 +57,7 @@ public sealed class NativeEventManager : Behaviour
         log.Info("Application goes to foreground: " + Engine.Clock.Now);
         AppManager.instance.userSessionStarts();
         if (Globals.userSession is { } session) session.intShow = 0;
-        var adLayer = s_ads;
+        var adLayer = Held.Ads;
         if (adLayer == null)
         {
             log.Warning("No ad layer is connected; the return from the background shows no interstitial");
@@ -82,9 +75,10 @@ public sealed class NativeEventManager : Behaviour
         }
     }
 
-    private static void ResetStatics()
+    private static AdLayerState Held => ObjectRegistry.Current.Get<AdLayerState>();
+
+    private sealed class AdLayerState
     {
-        s_instance = null;
-        s_ads = null;
+        public ILifecycleAds? Ads;
     }
 }

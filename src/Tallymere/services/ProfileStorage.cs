@@ -9,28 +9,14 @@ namespace Tallymere;
 /// </summary>
 internal sealed class ProfileStorage(DatabaseManager database, IClock clock, EngineLog log, Func<string> deviceIdentifier)
 {
-    private static readonly Action ForgetStartUpAction = ForgetStartUpProfile;
-
-    // The current profile as it was last read from or written to the table: a store that would write the same row
-    // again is skipped, since the game asks for one after every integer it saves.
-    private static UserProfile? s_rememberedProfile;
-    private static string? s_rememberedRow;
-
-    // Whether the first profile set-up of this process found a stored profile: none means a first launch.
-    private static bool? s_profileFoundAtStartUp;
-
-    /// <summary>Whether the first set-up of this process found a stored profile; nothing before that set-up.</summary>
-    public static bool? FoundAtStartUp => s_profileFoundAtStartUp;
+    /// <summary>Whether the first set-up of this run found a stored profile; nothing before that set-up.</summary>
+    public static bool? FoundAtStartUp => Held.ProfileFoundAtStartUp;
 
     /// <summary>Loads the stored profile, or creates and stores a default one, and makes it current.</summary>
     public void SetUp()
     {
         var profile = database.GetUserProfile();
-        if (s_profileFoundAtStartUp == null)
-        {
-            s_profileFoundAtStartUp = profile != null;
-            StaticReset.Register(ForgetStartUpAction);
-        }
+        Held.ProfileFoundAtStartUp ??= profile != null;
         if (profile == null)
         {
             profile = new UserProfile();
@@ -111,15 +97,25 @@ internal sealed class ProfileStorage(DatabaseManager database, IClock clock, Eng
     public static void ForgetStoredProfile() => RememberStoredProfile(null);
 
     private static bool IsUnchangedSinceStored(UserProfile profile) =>
-        ReferenceEquals(profile, s_rememberedProfile) && ReferenceEquals(profile, Globals.userProfile)
+        ReferenceEquals(profile, Held.RememberedProfile) && ReferenceEquals(profile, Globals.userProfile)
         && Globals.bnr == 0 && Globals.ints == 0 && Globals.rv == 0
-        && s_rememberedRow == JsonSerializer.Serialize(profile);
+        && Held.RememberedRow == JsonSerializer.Serialize(profile);
 
     private static void RememberStoredProfile(UserProfile? stored)
     {
-        s_rememberedProfile = stored;
-        s_rememberedRow = stored != null ? JsonSerializer.Serialize(stored) : null;
+        Held.RememberedProfile = stored;
+        Held.RememberedRow = stored != null ? JsonSerializer.Serialize(stored) : null;
     }
 
-    private static void ForgetStartUpProfile() => s_profileFoundAtStartUp = null;
+    private static ProfileMemory Held => ObjectRegistry.Current.Get<ProfileMemory>();
+
+    private sealed class ProfileMemory
+    {
+        // The current profile as it was last read from or written to the table: a store that would write the same
+        // row again is skipped, since the game asks for one after every integer it saves.
+        public UserProfile? RememberedProfile;
+        public string? RememberedRow;
+        // Whether the first profile set-up of this run found a stored profile: none means a first launch.
+        public bool? ProfileFoundAtStartUp;
+    }
 }

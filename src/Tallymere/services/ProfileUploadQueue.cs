@@ -8,15 +8,12 @@ namespace Tallymere;
 /// </summary>
 internal static class ProfileUploadQueue
 {
-    private static readonly Queue<string> s_waiting = new();
-    private static bool s_sending;
-
     /// <summary>Uploads <paramref name="profileJson"/> now, or once the uploads asked for before it have ended.</summary>
     public static void Send(string profileJson)
     {
-        if (s_sending)
+        if (Uploads.Sending)
         {
-            s_waiting.Enqueue(profileJson);
+            Uploads.Waiting.Enqueue(profileJson);
             return;
         }
         Start(profileJson);
@@ -24,21 +21,22 @@ internal static class ProfileUploadQueue
 
     private static void Start(string profileJson)
     {
-        s_sending = true;
-        StaticReset.Register(Reset);
+        Uploads.Sending = true;
         _ = new KWIROHttpRequest(OnEnded, KWIROApiTypes.SaveUserProfile, KWIROServices.userProfileMgr,
             nameof(KWIROApiTypes.SaveUserProfile), profileJson);
     }
 
     private static void OnEnded(int status, object? result)
     {
-        s_sending = false;
-        if (s_waiting.Count > 0) Start(s_waiting.Dequeue());
+        Uploads.Sending = false;
+        if (Uploads.Waiting.Count > 0) Start(Uploads.Waiting.Dequeue());
     }
 
-    private static void Reset()
+    private static UploadState Uploads => ObjectRegistry.Current.Get<UploadState>();
+
+    private sealed class UploadState
     {
-        s_waiting.Clear();
-        s_sending = false;
+        public readonly Queue<string> Waiting = new();
+        public bool Sending;
     }
 }

@@ -17,14 +17,11 @@ public sealed class SchedulerManager : Behaviour
     /// <summary>Seconds between two passes over the job list.</summary>
     public const float TickSeconds = 1f;
 
-    private static SchedulerManager? s_instance;
-    private static List<SchedulerEvents>? s_events;
-
     /// <summary>The scheduled jobs; made when the scheduler starts, or by the first job added before that.</summary>
-    public static List<SchedulerEvents>? schedulerEventsList => s_events;
+    public static List<SchedulerEvents>? schedulerEventsList => Held.Events;
 
     /// <summary>The scheduler that is alive, if any.</summary>
-    public static SchedulerManager? instance => s_instance != null && IsAlive(s_instance) ? s_instance : null;
+    public static SchedulerManager? instance => SurvivingComponent.Held<SchedulerManager>();
 
     /// <summary>Makes the scheduler's object; when one lives already the new copy removes itself.</summary>
     public static SchedulerManager? Create()
@@ -49,7 +46,7 @@ public sealed class SchedulerManager : Behaviour
         EnsureList().Add(new SchedulerEvents { action = callback, intervalInSec = intervalInSec, secCount = Now, repeat = repeat });
     }
 
-    protected override void Awake() => SurvivingComponent.Claim(ref s_instance, this, ResetStatics);
+    protected override void Awake() => SurvivingComponent.Claim(this);
 
     protected override void Start()
     {
@@ -70,7 +67,7 @@ public sealed class SchedulerManager : Behaviour
     /// <summary>One pass: runs every due job, then drops the jobs that are done.</summary>
     internal static void Tick()
     {
-        var jobs = s_events;
+        var jobs = Held.Events;
         if (jobs == null) return;
         // The length is read at every step: jobs added by a running job are visited in this same pass.
         for (var i = 0; i < jobs.Count; i++)
@@ -92,21 +89,16 @@ public sealed class SchedulerManager : Behaviour
         if (jobs.Count > 0) jobs.RemoveAll(static job => job.removeIt);
     }
 
-    private static List<SchedulerEvents> EnsureList()
-    {
-        if (s_events != null) return s_events;
-        s_events = new List<SchedulerEvents>();
-        StaticReset.Register(ResetStatics);
-        return s_events;
-    }
+    private static List<SchedulerEvents> EnsureList() => Held.Events ??= new List<SchedulerEvents>();
 
     private static DateTime Now => Engine.Clock.Now;
 
     private static EngineLog Log => Engine.Log;
 
-    private static void ResetStatics()
+    private static SchedulerState Held => ObjectRegistry.Current.Get<SchedulerState>();
+
+    private sealed class SchedulerState
     {
-        s_instance = null;
-        s_events = null;
+        public List<SchedulerEvents>? Events;
     }
 }

@@ -16,23 +16,19 @@ public sealed class SplashUIManager : Behaviour
     /// <summary>A check whose number is above this lets the scene change whatever is known.</summary>
     public const int LastWaitingCheck = 12;
 
-    private static bool s_appServicesStarted;
-    private static readonly Action ResetAction = static () => s_appServicesStarted = false;
-
     /// <summary>Number of the next check.</summary>
     public int timeCount = 1;
 
     /// <summary>The logos that change the scene; when not set, the first one below this object.</summary>
     public LogoCtrl? logoCtrl;
 
-    /// <summary>Whether this process has started the app services (they start once, however often the splash loads).</summary>
+    /// <summary>Whether this run has started the app services (they start once, however often the splash loads).</summary>
     public static bool appServicesStarted
     {
-        get => s_appServicesStarted;
+        get => Held.AppServicesStarted;
         private set
         {
-            s_appServicesStarted = value;
-            StaticReset.Register(ResetAction);
+            Held.AppServicesStarted = value;
         }
     }
 
@@ -75,5 +71,12 @@ public sealed class SplashUIManager : Behaviour
         // Without logos nothing else would ever leave the splash.
         Engine.Log.Error($"[UI] {nameof(SplashUIManager)}: there is no {nameof(LogoCtrl)}; the game scene loads at once");
         Engine.Scenes.LoadScene(GameLogic.GameSceneIndex);
+    }
+
+    private static SplashState Held => ObjectRegistry.Current.Get<SplashState>();
+
+    private sealed class SplashState
+    {
+        public bool AppServicesStarted;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tallymere.Engine;
@@ -22,7 +23,7 @@ public static class NumberIconSprites
     public const int CardHeight = 260;
 
     /// <summary>The card amounts, in the order their faces are listed.</summary>
-    public static readonly int[] CardAmounts = [1, -1, 2, -2];
+    public static readonly ImmutableArray<int> CardAmounts = [1, -1, 2, -2];
 
     // Tile geometry: the face sits inside the cell with room for its darker lower edge and shadow.
     private const int FaceX = 9;
@@ -56,7 +57,7 @@ public static class NumberIconSprites
     private const string MinusDark = "#A52E1E";
 
     /// <summary>Whether the tiles are drawn in the colour-blind palette (see <see cref="NumberPalette"/>).</summary>
-    public static bool ColourBlind { get; private set; }
+    public static bool ColourBlind { get => Palette.ColourBlind; private set => Palette.ColourBlind = value; }
 
     /// <summary>Adds the pictures to <paramref name="resources"/> under <see cref="Folder"/>.</summary>
     public static void Register(ResourceStore resources) => resources.RegisterSpriteSource(Folder, () => Create(ColourBlind));
@@ -69,7 +70,6 @@ public static class NumberIconSprites
     {
         if (ColourBlind == on) return;
         ColourBlind = on;
-        StaticReset.Register(static () => ColourBlind = false);
         if (!Engine.Engine.IsRunning) return;
         Register(Engine.Engine.Current.Resources);
         DynamicUISpriteManager.Instance.ClearSpriteDic();
@@ -156,4 +156,11 @@ public static class NumberIconSprites
     }
 
     private static string Rect(int x, int y, int w, int h) => $"[{x}, {y}, {w}, {h}]";
+
+    private static PaletteState Palette => ObjectRegistry.Current.Get<PaletteState>();
+
+    private sealed class PaletteState
+    {
+        public bool ColourBlind;
+    }
 }

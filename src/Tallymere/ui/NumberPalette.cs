@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tallymere.Engine;
 
 namespace Tallymere;
@@ -26,9 +27,9 @@ public static class NumberPalette
 
     // Each round of nine gets its own lightness change, colourfulness and hue turn, chosen so that the numbers
     // met most (up to 30 or so) all stay clearly apart; the lists repeat after their end.
-    private static readonly float[] RoundLightness = [0, -0.062f, -0.177f, -0.107f, -0.156f, -0.05f, -0.11f, 0.03f, -0.11f, -0.1f, -0.13f];
-    private static readonly float[] RoundChroma = [1, 0.95f, 0.85f, 1, 0.9f, 0.9f, 0.9f, 0.6f, 0.6f, 1, 0.6f];
-    private static readonly float[] RoundHueShift = [0, 15, 5, 35, 30, 25, 35, 20, 5, 15, 35];
+    private static ReadOnlySpan<float> RoundLightness => [0, -0.062f, -0.177f, -0.107f, -0.156f, -0.05f, -0.11f, 0.03f, -0.11f, -0.1f, -0.13f];
+    private static ReadOnlySpan<float> RoundChroma => [1, 0.95f, 0.85f, 1, 0.9f, 0.9f, 0.9f, 0.6f, 0.6f, 1, 0.6f];
+    private static ReadOnlySpan<float> RoundHueShift => [0, 15, 5, 35, 30, 25, 35, 20, 5, 15, 35];
 
     /// <summary>
     /// The colour-blind palette: twenty colours chosen so that each stays clearly apart from every other, by
@@ -36,7 +37,7 @@ public static class NumberPalette
     /// kinds of cone missing, hue alone tells little, so the colours spread over lightness as much as over hue.
     /// Numbers past twenty take them again in turn (their digits tell them apart).
     /// </summary>
-    private static readonly Oklch[] ColourBlindColors =
+    private static readonly ImmutableArray<Oklch> ColourBlindColors =
     [
         new(0.478f, 0.037f, 85.1f),
         new(0.735f, 0.083f, 209.3f),

@@ -5,8 +5,6 @@ namespace Tallymere;
 /// <summary>Hands a click on to objects under the pointer, as the event passers do. A click being passed on is not passed on again.</summary>
 internal static class UIEventRelay
 {
-    private static bool s_passing;
-
     /// <summary>Every hittable object under a screen point, topmost first.</summary>
     public static List<RaycastResult> HitsUnder(PointerEventData e)
     {
@@ -16,13 +14,13 @@ internal static class UIEventRelay
     }
 
     /// <summary>Whether a click is being passed on now: a passer reached that way stays quiet, so two passers cannot feed each other.</summary>
-    public static bool IsPassing => s_passing;
+    public static bool IsPassing => Relay.Passing;
 
     /// <summary>Calls the click handlers of one object itself (not of its parents).</summary>
     public static void Click(SceneObject target, PointerEventData e)
     {
-        var previous = s_passing;
-        s_passing = true;
+        var previous = Relay.Passing;
+        Relay.Passing = true;
         try
         {
             var components = target.Components;
@@ -32,7 +30,14 @@ internal static class UIEventRelay
         }
         finally
         {
-            s_passing = previous;
+            Relay.Passing = previous;
         }
+    }
+
+    private static RelayState Relay => ObjectRegistry.Current.Get<RelayState>();
+
+    private sealed class RelayState
+    {
+        public bool Passing;
     }
 }

@@ -26,9 +26,6 @@ public sealed class UIManager : Behaviour
     public const float CameraNearClip = -50f;
     public const float CameraFarClip = 50f;
 
-    private static UIManager? s_instance;
-    private static Action<SceneObject>? s_registerCanvasToHide;
-
     private readonly Dictionary<string, BaseUIPage> _pageDict = new(StringComparer.Ordinal);
     private readonly List<Celebration> _celebrations = new();
 
@@ -43,7 +40,7 @@ public sealed class UIManager : Behaviour
     private readonly List<BaseUIPage> _pageList = new();
 
     /// <summary>The page manager, or none while there is none (reading this never builds one).</summary>
-    public static UIManager? instance => s_instance != null && IsAlive(s_instance) ? s_instance : null;
+    public static UIManager? instance => Held.Instance != null && IsAlive(Held.Instance) ? Held.Instance : null;
 
     /// <summary>The page manager; the first access builds the UI root.</summary>
     public static UIManager Instance => instance ?? Build();
@@ -54,12 +51,8 @@ public sealed class UIManager : Behaviour
     /// </summary>
     public static Action<SceneObject>? RegisterCanvasToHide
     {
-        get => s_registerCanvasToHide;
-        set
-        {
-            s_registerCanvasToHide = value;
-            StaticReset.Register(ResetCanvasToHide);
-        }
+        get => Held.RegisterCanvasToHide;
+        set => Held.RegisterCanvasToHide = value;
     }
 
     /// <summary>Every page shown so far, by page name.</summary>
@@ -284,8 +277,7 @@ public sealed class UIManager : Behaviour
 
     protected override void Awake()
     {
-        s_instance = this;
-        StaticReset.Register(ResetInstance);
+        Held.Instance = this;
     }
 
     protected override void Update()
@@ -310,7 +302,7 @@ public sealed class UIManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        if (Held.Instance == this) Held.Instance = null;
         foreach (var page in _updateList) page.CallOnDestroy();
     }
 
@@ -331,7 +323,7 @@ public sealed class UIManager : Behaviour
         ComponentTypes.RegisterAssembly(typeof(UIManager).Assembly);
         var layer = Layers.NameToLayer(UILayerName);
         var rootObj = new SceneObject(RootName) { Layer = layer };
-        s_registerCanvasToHide?.Invoke(rootObj);
+        Held.RegisterCanvasToHide?.Invoke(rootObj);
         var manager = rootObj.AddComponent<UIManager>();
         var canvas = rootObj.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
@@ -383,7 +375,11 @@ public sealed class UIManager : Behaviour
         foreach (var child in obj.Children) CollectNamed(child, name, found);
     }
 
-    private static void ResetInstance() => s_instance = null;
+    private static UIManagerState Held => ObjectRegistry.Current.Get<UIManagerState>();
 
-    private static void ResetCanvasToHide() => s_registerCanvasToHide = null;
+    private sealed class UIManagerState
+    {
+        public UIManager? Instance;
+        public Action<SceneObject>? RegisterCanvasToHide;
+    }
 }
