@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using Tallymere.Engine;
 
@@ -58,8 +59,20 @@ public static class NumberIconSprites
     /// <summary>Whether the tiles are drawn in the colour-blind palette (see <see cref="NumberPalette"/>).</summary>
     public static bool ColourBlind { get; private set; }
 
-    /// <summary>Adds the pictures to <paramref name="resources"/> under <see cref="Folder"/>.</summary>
-    public static void Register(ResourceStore resources) => resources.RegisterSpriteSource(Folder, () => Create(ColourBlind));
+    // The palette each store's pictures were last added in. Adding them again in the same palette keeps the
+    // pictures the store already made, so that those drawn (or rasterised ahead of time) stay the ones in use.
+    private static readonly ConditionalWeakTable<ResourceStore, StrongBox<bool>> RegisteredPalette = new();
+
+    /// <summary>
+    /// Adds the pictures to <paramref name="resources"/> under <see cref="Folder"/>; when they are there already in
+    /// the current palette, the pictures already made are kept.
+    /// </summary>
+    public static void Register(ResourceStore resources)
+    {
+        if (RegisteredPalette.TryGetValue(resources, out var palette) && palette.Value == ColourBlind) return;
+        RegisteredPalette.AddOrUpdate(resources, new StrongBox<bool>(ColourBlind));
+        resources.RegisterSpriteSource(Folder, () => Create(ColourBlind));
+    }
 
     /// <summary>
     /// Switches the tiles to the colour-blind palette or back: the pictures are made again in the running engine;
