@@ -17,16 +17,35 @@ public static class MethodWarmUp
     /// <summary>Compiles every method of <paramref name="assemblies"/> that has a body; the number compiled.</summary>
     public static int Compile(IEnumerable<Assembly> assemblies) => Compile(assemblies.SelectMany(TypesOf));
 
-    /// <summary>Compiles every method and constructor declared by <paramref name="types"/> that has a body; the number compiled.</summary>
+    /// <summary>
+    /// Compiles every method and constructor declared by <paramref name="types"/> that has a body, then those of the
+    /// generic collections and other generic types their fields hold with a value type among the type arguments
+    /// (a list of structures, a dictionary keyed by an enumeration): code shared between all reference types is
+    /// compiled once for all of them, but each value-type argument has code of its own. The number compiled.
+    /// </summary>
     public static int Compile(IEnumerable<Type> types)
     {
         var compiled = 0;
+        var held = new HashSet<Type>();
         foreach (var type in types)
         {
             if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(Declared)) compiled += TryCompile(method);
-            foreach (var constructor in type.GetConstructors(Declared)) compiled += TryCompile(constructor);
+            compiled += CompileDeclared(type);
+            foreach (var field in type.GetFields(Declared))
+                if (HasOwnCode(field.FieldType)) held.Add(field.FieldType);
         }
+        foreach (var type in held) compiled += CompileDeclared(type);
+        return compiled;
+    }
+
+    private static bool HasOwnCode(Type type) =>
+        type.IsConstructedGenericType && !type.ContainsGenericParameters && type.GenericTypeArguments.Any(a => a.IsValueType);
+
+    private static int CompileDeclared(Type type)
+    {
+        var compiled = 0;
+        foreach (var method in type.GetMethods(Declared)) compiled += TryCompile(method);
+        foreach (var constructor in type.GetConstructors(Declared)) compiled += TryCompile(constructor);
         return compiled;
     }
 

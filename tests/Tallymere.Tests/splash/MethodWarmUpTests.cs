@@ -20,6 +20,29 @@ public sealed class MethodWarmUpTests
         public T? Value { get; set; }
     }
 
+    private readonly record struct Cell(int X, int Y);
+
+    private sealed class HoldsCells
+    {
+        private readonly List<Cell> _cells = new();
+        public int Count() => _cells.Count;
+    }
+
+    private sealed class HoldsNames
+    {
+        private readonly List<string> _names = new();
+        public int Count() => _names.Count;
+    }
+
+    [Fact]
+    public void A_generic_type_a_field_holds_with_a_value_type_argument_is_compiled_with_the_type()
+    {
+        // The method and the constructor, and every method of the list of cells, which has code of its own.
+        Assert.Equal(2 + MethodWarmUp.Compile([typeof(List<Cell>)]), MethodWarmUp.Compile([typeof(HoldsCells)]));
+        // A list of references runs code shared by all such lists.
+        Assert.Equal(2, MethodWarmUp.Compile([typeof(HoldsNames)]));
+    }
+
     [Theory]
     // Two methods and the constructor; the generic method waits for its type argument.
     [InlineData(typeof(Plain), 3)]
