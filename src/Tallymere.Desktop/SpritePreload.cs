@@ -3,7 +3,7 @@ using Tallymere.Engine;
 namespace Tallymere.Desktop;
 
 /// <summary>
-/// Sprites rasterised ahead of time by a few worker threads, in the order given, so the main thread never waits for
+/// Sprites rasterised ahead of time by a few worker threads (with their mip levels), in the order given, so the main thread never waits for
 /// a picture it could not use yet and the memory of many rasterisations at once is never held. A sprite asked for
 /// before a worker has started on it is taken back and rasterised by the one who asks.
 /// </summary>
@@ -16,7 +16,7 @@ internal sealed class SpritePreload
     {
         public readonly Sprite Sprite = sprite;
         public int Taken;
-        public readonly TaskCompletionSource<RgbaImage> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public readonly TaskCompletionSource<MipChain> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
     private readonly Dictionary<Sprite, Job> _jobs = new(ReferenceEqualityComparer.Instance);
@@ -47,7 +47,8 @@ internal sealed class SpritePreload
                     if (Interlocked.CompareExchange(ref job.Taken, 1, 0) != 0) continue;
                     try
                     {
-                        job.Done.SetResult(SpriteRasterizer.Rasterize(job.Sprite, scale));
+                        var pixels = SpriteRasterizer.Rasterize(job.Sprite, scale);
+                        job.Done.SetResult(MipChain.Of(pixels.Width, pixels.Height, pixels.Pixels));
                     }
                     catch (Exception e)
                     {
@@ -65,7 +66,7 @@ internal sealed class SpritePreload
     /// Takes a sprite out of the preload: its rasterisation when a worker has it (waited for when still running), or
     /// none when no worker has started on it (the caller rasterises it). False when the sprite was not in the preload.
     /// </summary>
-    public bool TryTake(Sprite sprite, out Task<RgbaImage>? rasterised)
+    public bool TryTake(Sprite sprite, out Task<MipChain>? rasterised)
     {
         rasterised = null;
         if (!_jobs.Remove(sprite, out var job)) return false;
@@ -74,7 +75,7 @@ internal sealed class SpritePreload
     }
 
     /// <summary>Takes up to <paramref name="max"/> finished rasterisations out of the preload.</summary>
-    public int TakeFinished(int max, List<(Sprite Sprite, Task<RgbaImage> Rasterised)> into)
+    public int TakeFinished(int max, List<(Sprite Sprite, Task<MipChain> Rasterised)> into)
     {
         into.Clear();
         if (_jobs.Count == 0) return 0;

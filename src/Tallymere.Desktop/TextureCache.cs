@@ -8,7 +8,7 @@ namespace Tallymere.Desktop;
 /// <summary>
 /// Window textures for sprites and for run-time textures (uploaded again when their content changes). Sprites are
 /// rasterised at <see cref="RasterScale"/> (the size the window's canvas draws them at), with mipmaps for smooth
-/// downscaling: ahead of time off the main thread for the sprites a scene will need (<see cref="Preload"/>), uploaded
+/// downscaling (made with the pixels, see <see cref="MipChain"/>): ahead of time off the main thread for the sprites a scene will need (<see cref="Preload"/>), uploaded
 /// a few a frame, or on first use for any other.
 /// </summary>
 internal sealed class TextureCache(EngineLog log) : IDisposable
@@ -20,7 +20,7 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
     private readonly Dictionary<EngineTexture, (RlTexture Texture, int Version)> _runtime = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<uint> _opaque = new();
     private readonly SpritePreload _preload = new();
-    private readonly List<(Sprite Sprite, Task<RgbaImage> Rasterised)> _finished = new();
+    private readonly List<(Sprite Sprite, Task<MipChain> Rasterised)> _finished = new();
     private RlTexture _white;
 
     public RlTexture White
@@ -46,12 +46,18 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
     /// <summary>Sprites being rasterised ahead of time or waiting for their upload.</summary>
     public int PendingCount => _preload.Count;
 
-    /// <summary>Uploads up to <paramref name="max"/> sprites rasterised ahead of time.</summary>
+    /// <summary>
+    /// Uploads up to <paramref name="max"/> sprites rasterised ahead of time. With the last one uploaded, the
+    /// rasterising's garbage (pictures of several megabytes each) is collected at once, in a frame that has little
+    /// else to do: left to itself the collector would take it up later, in whatever frame happened to fill its budget,
+    /// such as the one that loads the next scene.
+    /// </summary>
     public void UploadReady(int max)
     {
         if (_preload.TakeFinished(max, _finished) == 0) return;
         foreach (var (sprite, rasterised) in _finished) _sprites[sprite] = Finish(sprite, rasterised);
         _finished.Clear();
+        if (_preload.Count == 0) GC.Collect();
     }
 
     public RlTexture For(Sprite sprite)
@@ -83,10 +89,10 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         {
             return Unusable(sprite, e);
         }
-        return Upload(pixels);
+        return Upload(MipChain.Of(pixels.Width, pixels.Height, pixels.Pixels));
     }
 
-    private RlTexture Finish(Sprite sprite, Task<RgbaImage> job)
+    private RlTexture Finish(Sprite sprite, Task<MipChain> job)
     {
         try
         {
@@ -104,10 +110,10 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
         return White;
     }
 
-    private RlTexture Upload(RgbaImage pixels)
+    private RlTexture Upload(MipChain chain)
     {
-        var texture = UploadRgba(pixels.Width, pixels.Height, pixels.Pixels, mipmaps: true);
-        if (IsOpaque(pixels.Pixels)) _opaque.Add(texture.Id);
+        var texture = UploadMipmapped(chain);
+        if (chain.Opaque) _opaque.Add(texture.Id);
         return texture;
     }
 
@@ -129,19 +135,28 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
     internal static unsafe RlTexture UploadRgba(int width, int height, byte[] rgba, bool mipmaps, TextureFilter filter = TextureFilter.Bilinear)
     {
         if (width <= 0 || height <= 0) return default;
+        if (mipmaps) return UploadMipmapped(MipChain.Of(width, height, rgba));
         fixed (byte* p = rgba)
         {
             var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var t = Raylib.LoadTextureFromImage(image);
-            if (mipmaps)
-            {
-                Raylib.GenTextureMipmaps(ref t);
-                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-                // One mip level per pixel instead of a blend of two: half the texel reads, which is what a
-                // software rasteriser spends most of its time on, and no visible change for still UI art.
-                Rlgl.TextureParameters(t.Id, TextureMinFilterParameter, (int)TextureFilters.LinearMipNearest);
-            }
-            else Raylib.SetTextureFilter(t, filter);
+            Raylib.SetTextureFilter(t, filter);
+            return t;
+        }
+    }
+
+    /// <summary>Uploads a picture with the mip levels already made, sampled one mip level per pixel.</summary>
+    internal static unsafe RlTexture UploadMipmapped(MipChain chain)
+    {
+        if (chain.Width <= 0 || chain.Height <= 0) return default;
+        fixed (byte* p = chain.Data)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var t = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            // One mip level per pixel instead of a blend of two: half the texel reads, which is what a
+            // software rasteriser spends most of its time on, and no visible change for still UI art.
+            Rlgl.TextureParameters(t.Id, TextureMinFilterParameter, (int)TextureFilters.LinearMipNearest);
             return t;
         }
     }

@@ -14,7 +14,10 @@ public sealed class ResourceStore(string root, EngineLog log)
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite[]> _spriteFolders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<IEnumerable<Sprite>>> _spriteSources = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _spriteSourceKinds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AheadJob<AudioClip?>> _clipsAhead = new(StringComparer.Ordinal);
+    private const string ClipExtension = ".sound.json";
 
     public string Root { get; } = Path.GetFullPath(root);
     internal EngineLog Log { get; } = log;
@@ -60,7 +63,20 @@ public sealed class ResourceStore(string root, EngineLog log)
     {
         folder = folder.Trim('/');
         _spriteSources[folder] = source;
+        _spriteSourceKinds.Remove(folder);
         _spriteFolders.Remove(folder);
+    }
+
+    /// <summary>
+    /// Adds sprites made in code under a kind (a palette, say): adding the same kind again keeps the sprites already
+    /// made, so that those drawn or rasterised ahead of time stay the ones in use; another kind replaces them.
+    /// </summary>
+    public void RegisterSpriteSource(string folder, string kind, Func<IEnumerable<Sprite>> source)
+    {
+        folder = folder.Trim('/');
+        if (_spriteSourceKinds.TryGetValue(folder, out var registered) && registered == kind) return;
+        RegisterSpriteSource(folder, source);
+        _spriteSourceKinds[folder] = kind;
     }
 
     /// <summary>Every sprite defined in a folder, in file-name order then definition order; empty when there are none.</summary>
@@ -96,16 +112,72 @@ public sealed class ResourceStore(string root, EngineLog log)
         return null;
     }
 
-    /// <summary>An audio clip synthesised from its recipe (".sound.json"), made once and cached; none when missing.</summary>
+    /// <summary>
+    /// An audio clip synthesised from its recipe (".sound.json"), made once and cached; none when missing. A clip
+    /// being made ahead of time (<see cref="PrepareAudioClips"/>) is taken from there.
+    /// </summary>
     public AudioClip? LoadAudioClip(string path)
     {
         if (_clips.TryGetValue(path, out var cached)) return cached;
-        var file = FileFor(path, ".sound.json");
+        var clip = _clipsAhead.Remove(path, out var ahead) && TryMadeAhead(path, ahead, out var made) ? made : SynthesizeClip(path);
+        if (clip != null) _clips[path] = clip;
+        return clip;
+    }
+
+    /// <summary>
+    /// Starts synthesising the clips at <paramref name="paths"/> on a worker thread, so that the first
+    /// <see cref="LoadAudioClip"/> of each finds it made; clips already made or being made are left out.
+    /// </summary>
+    public Task PrepareAudioClips(IEnumerable<string> paths)
+    {
+        var jobs = new List<AheadJob<AudioClip?>>();
+        foreach (var path in paths)
+        {
+            if (_clips.ContainsKey(path) || _clipsAhead.ContainsKey(path)) continue;
+            var job = new AheadJob<AudioClip?>(() => SynthesizeClip(path));
+            _clipsAhead[path] = job;
+            jobs.Add(job);
+        }
+        return jobs.Count == 0 ? Task.CompletedTask : Task.Run(() =>
+        {
+            foreach (var job in jobs) job.RunOnWorker();
+        });
+    }
+
+    /// <summary>The paths of the clips in <paramref name="folder"/> (every ".sound.json" file in it), in name order.</summary>
+    public IReadOnlyList<string> AudioClipPaths(string folder)
+    {
+        folder = folder.Trim('/');
+        var dir = FileFor(folder, "");
+        if (dir == null || !Directory.Exists(dir)) return [];
+        return Directory.GetFiles(dir, "*" + ClipExtension)
+            .Select(f => $"{folder}/{Path.GetFileName(f)[..^ClipExtension.Length]}")
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    // A clip whose making ahead failed is made again here, as it would have been without it: a broken recipe
+    // then fails in the caller's hands as it always did.
+    private bool TryMadeAhead(string path, AheadJob<AudioClip?> ahead, out AudioClip? clip)
+    {
+        clip = null;
+        try
+        {
+            return ahead.TryResult(out clip);
+        }
+        catch (Exception e) when (e is ResourceFormatException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"The sound '{path}' could not be made ahead of time ({e.Message}); making it now");
+            return false;
+        }
+    }
+
+    private AudioClip? SynthesizeClip(string path)
+    {
+        var file = FileFor(path, ClipExtension);
         if (file == null || !File.Exists(file)) return null;
         var slash = path.LastIndexOf('/');
-        var clip = SoundSynth.Synthesize(slash < 0 ? path : path[(slash + 1)..], SoundRecipe.Parse(File.ReadAllText(file), path));
-        _clips[path] = clip;
-        return clip;
+        return SoundSynth.Synthesize(slash < 0 ? path : path[(slash + 1)..], SoundRecipe.Parse(File.ReadAllText(file), path));
     }
 
     /// <summary>The full path of a packaged resource file, or none when the path would leave the resources folder.</summary>

@@ -6,7 +6,8 @@ namespace Tallymere;
 /// The splash's gate: starts the app services, then checks every <see cref="CheckSeconds"/> whether the player's
 /// country and the ad SDK's consent region are both known, because the consent rules depend on both. When they
 /// are, or after the thirteenth check, it lets the <see cref="LogoCtrl"/> change the scene. Its checks are delayed
-/// steps of this component, so stopping it cancels them.
+/// steps of this component, so stopping it cancels them. Once its first frame is drawn it starts the
+/// <see cref="SplashWarmUp"/> for the game scene.
 /// </summary>
 public sealed class SplashUIManager : Behaviour
 {
@@ -21,6 +22,9 @@ public sealed class SplashUIManager : Behaviour
 
     /// <summary>The logos that change the scene; when not set, the first one below this object.</summary>
     public LogoCtrl? logoCtrl;
+
+    /// <summary>The making of the game scene's clips ahead of time, once the splash's first frame is drawn.</summary>
+    public Task? WarmUp { get; private set; }
 
     /// <summary>Whether this run has started the app services (they start once, however often the splash loads).</summary>
     public static bool appServicesStarted
@@ -46,6 +50,8 @@ public sealed class SplashUIManager : Behaviour
         logoCtrl ??= GetComponentInChildren<LogoCtrl>();
         StartAppServices();
         Invoke(Check, CheckSeconds);
+        // Once the splash is on screen, so that its first frame is not slowed by work for the next scene.
+        InvokeAfterDraw(() => WarmUp = SplashWarmUp.Start(Engine));
     }
 
     private void Check()

@@ -59,8 +59,12 @@ public static class NumberIconSprites
     /// <summary>Whether the tiles are drawn in the colour-blind palette (see <see cref="NumberPalette"/>).</summary>
     public static bool ColourBlind { get => Palette.ColourBlind; private set => Palette.ColourBlind = value; }
 
-    /// <summary>Adds the pictures to <paramref name="resources"/> under <see cref="Folder"/>.</summary>
-    public static void Register(ResourceStore resources) => resources.RegisterSpriteSource(Folder, () => Create(ColourBlind));
+    /// <summary>
+    /// Adds the pictures to <paramref name="resources"/> under <see cref="Folder"/>; when they are there already in
+    /// the current palette, the pictures already made are kept.
+    /// </summary>
+    public static void Register(ResourceStore resources) =>
+        resources.RegisterSpriteSource(Folder, ColourBlind ? "colour-blind" : "standard", () => Create(ColourBlind));
 
     /// <summary>
     /// Switches the tiles to the colour-blind palette or back: the pictures are made again in the running engine;

@@ -141,4 +141,22 @@ public sealed class SplashSceneTests
         Assert.NotNull(h.Host.Find(nameof(GameLogic)));
         Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public async Task The_game_scene_takes_the_clips_the_splash_made_ahead()
+    {
+        using var h = new SplashHost(realGameScene: true);
+        h.Sdk.Geography = HouseAdsConsentFlowUserGeography.Gdpr;
+        h.StartWithCountry("France");
+        Assert.NotNull(h.Gate.WarmUp);
+        await h.Gate.WarmUp;
+        // Made while the splash shows: the game scene's start-up no longer reads the recipes.
+        Directory.Delete(Path.Combine(h.Resources.Path, SplashWarmUp.AudioFolder), recursive: true);
+
+        h.StepUntil(() => UIManager.instance?.GetPage<UIGameStart>() is { } page && page.isActive(), "the start page never showed");
+
+        var clips = SoundManage.Instance.clipDic;
+        Assert.Equal(GameStaticDataManager.audioDataDic!.Count, clips.Count);
+        Assert.DoesNotContain(h.Log.Entries, e => e.Level != LogLevel.Info && e.Message.Contains("clip", StringComparison.Ordinal));
+    }
 }

@@ -33,6 +33,20 @@ public sealed class NumberIconSpritesTests
     }
 
     [Fact]
+    public void Adding_the_pictures_again_keeps_those_already_made()
+    {
+        // The game's start-up adds them again after the window has started rasterising them ahead of time.
+        var resources = new ResourceStore(Path.Combine(Path.GetTempPath(), "tallymere-no-resources"), new EngineLog());
+        NumberIconSprites.Register(resources);
+        var first = resources.LoadSprite("Sprites/Box/Tile_Number/Num_05");
+
+        NumberIconSprites.Register(resources);
+
+        Assert.NotNull(first);
+        Assert.Same(first, resources.LoadSprite("Sprites/Box/Tile_Number/Num_05"));
+    }
+
+    [Fact]
     public void Tiles_are_cell_sized_and_cards_are_upright()
     {
         var sprites = NumberIconSprites.Create().ToList();
