@@ -14,6 +14,9 @@ public sealed partial class ApplovinManager
     /// <summary>The culture numbers are formatted in while revenue is reported: a decimal point.</summary>
     public const string RevenueCultureName = "en-US";
 
+    /// <summary>Found once: where the runtime has no cultures, each lookup would fail with an exception.</summary>
+    private static readonly CultureInfo s_revenueCulture = RevenueCulture();
+
     /// <summary>
     /// Reports one paid impression of any format: the "ad_impression" analytics event (when analytics is ready) and
     /// the revenue to the attribution service, with the culture switched to <see cref="RevenueCultureName"/> for the
@@ -24,7 +27,7 @@ public sealed partial class ApplovinManager
         if (adInfo == null) return;
         var current = CultureInfo.CurrentCulture;
         var defaultCulture = CultureInfo.DefaultThreadCurrentCulture;
-        var reporting = RevenueCulture();
+        var reporting = s_revenueCulture;
         CultureInfo.DefaultThreadCurrentCulture = reporting;
         CultureInfo.CurrentCulture = reporting;
         try
