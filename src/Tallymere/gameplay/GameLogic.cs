@@ -75,7 +75,9 @@ public sealed class GameLogic : Behaviour
         engine.Time.TargetFrameRate = TargetFrameRate;
         GameStaticDataManager.LoadData();
         GamePoolManager.LoadAllPrefabs();
-        NumberIconSprites.Register(engine.Resources);
+        // Registered once per engine: registering again would make new pictures of the same tiles, and a window
+        // that has rasterised the first ones ahead of time would make and keep a second set.
+        if (engine.Resources.LoadSprites(NumberIconSprites.Folder).Count == 0) NumberIconSprites.Register(engine.Resources);
         DynamicUISpriteManager.Instance.LoadSprite();
         AppManager.instance.setupUserProfile();
         var prefs = GamePrefsManager.Instance;
