@@ -66,13 +66,14 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
     }
 
     /// <summary>
-    /// The pixels of a batch rasterised ahead of time are large arrays that are garbage once uploaded, and nothing
-    /// else would collect them for minutes: one full collection, compacting the large-object heap, gives their
+    /// The pixels of a batch rasterised ahead of time are large arrays that are garbage once uploaded, and so are
+    /// the rasteriser's working arrays kept for later; nothing else would collect them for minutes: one full collection, compacting the large-object heap, gives their
     /// memory back before the game's own allocations and later sprites touch more. It runs once per batch, while
     /// the splash shows (or the frame after the last upload), and takes a few milliseconds.
     /// </summary>
     private static void ReleaseRasterisations()
     {
+        SpriteRasterizer.ReleaseWorkingMemory();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }

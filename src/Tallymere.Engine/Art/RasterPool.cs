@@ -15,5 +15,15 @@ internal static class RasterPool
     /// <summary>Arrays kept per size: the planes of one strip; rasterising on more threads at once makes a few more that are not kept.</summary>
     private const int ArraysPerSize = 4;
 
-    public static ArrayPool<float> Floats { get; } = ArrayPool<float>.Create(MaxPooledLength, ArraysPerSize);
+    private static ArrayPool<float> s_floats = Create();
+
+    public static ArrayPool<float> Floats => Volatile.Read(ref s_floats);
+
+    /// <summary>
+    /// Lets go of every array kept so far (a new, empty pool takes over; arrays still out are returned to it), for
+    /// the collector to take back once a batch of rasterisations is over.
+    /// </summary>
+    public static void Release() => Volatile.Write(ref s_floats, Create());
+
+    private static ArrayPool<float> Create() => ArrayPool<float>.Create(MaxPooledLength, ArraysPerSize);
 }
