@@ -8,8 +8,9 @@ namespace Tallymere.Bench;
 /// The whole game as the window starts it (app services, then the game scene with all its pages), headless at
 /// 1/60 s frames, played from a fresh install by <see cref="AutoPlayer"/> through pointer input: lesson, runs,
 /// end-of-run pages and new runs. Prints the frames per second over the measured cards and the managed bytes a
-/// frame allocates at rest (board settled, counters, animations and timers stopped, the bot only looking) and in
-/// every other frame (resolving, drags, pages).
+/// frame allocates at rest (board settled, counters, animations and timers stopped, nothing waiting for the disk,
+/// no advert event, the bot only looking) and in every other frame (resolving, drags, pages, the deferred profile
+/// store of the last settle, adverts loading, showing or being paid for).
 /// </summary>
 public static class AutoplayBench
 {
@@ -81,6 +82,7 @@ public static class AutoplayBench
 
         private void Frame()
         {
+            var adSteps = AdStepsRun();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var rest = bot.IsLooking && IsQuiet();
             bot.BeforeFrame();
@@ -88,6 +90,8 @@ public static class AutoplayBench
             rest &= bot.IsLooking;
             host.Engine.Step(host.FrameStep);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // An advert event (a banner shown and paid for, a full-screen ad loaded) is reported to analytics: not rest.
+            rest &= AdStepsRun() == adSteps;
             if (!_measuring) return;
             if (rest)
             {
@@ -101,6 +105,12 @@ public static class AutoplayBench
             }
         }
 
+        private HouseAdsCanvas? _ads;
+
+        /// <summary>The advert canvas's steps run so far; the canvas is found once (it lives for the process).</summary>
+        private long AdStepsRun() =>
+            (_ads ??= host.Engine.World.Find(HouseAdsCanvas.ObjectName)?.GetComponent<HouseAdsCanvas>())?.StepsRun ?? 0;
+
         /// <summary>The gameplay page at rest with a card to play, and nothing left moving: no counter, tween or timer.</summary>
         private bool IsQuiet()
         {
@@ -110,6 +120,8 @@ public static class AutoplayBench
                    && game.cardCtrls[0].MergeAction != null && game.cardCtrls[0].gameobject is { ActiveSelf: true }
                    && !game.isUpdateScore && !game.isUpdateToken && !page.isUpdateLevel
                    && host.Engine.Tweens.ActiveCount == 0 && TimeReckonManager.Instance.reckonDic.Count == 0
+                   // The profile follows a settle into the database once the settle's document is on disk.
+                   && host.Engine.Prefs.WaitingForWrite == 0
                    && GameEntityManager.Instance.entitys.Count == 25 + game.cardCtrls.Count;
         }
     }

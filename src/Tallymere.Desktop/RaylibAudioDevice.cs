@@ -6,11 +6,15 @@ namespace Tallymere.Desktop;
 /// <summary>
 /// Plays the engine's clips through the window's audio device: one-shots as sounds (aliases let the same
 /// clip overlap itself), loops as streams that wrap without a gap. Without a device it reports not ready.
+/// A sound holds its own samples, so its file is not kept; a stream reads its file while it plays, so a loop's file
+/// is kept in native memory, where the collector can neither move nor free it under the stream.
 /// </summary>
-public sealed class RaylibAudioDevice : IAudioDevice
+public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
+    private static readonly byte[] WavType = ".wav\0"u8.ToArray();
+
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, byte[]> _wavs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, (IntPtr Data, int Length)> _streamFiles = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = new();
     private int _nextVoice = 1;
 
@@ -37,7 +41,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
         if (loop)
         {
             voice.IsMusic = true;
-            voice.Music = Raylib.LoadMusicStreamFromMemory(".wav", Wav(clip));
+            var (data, length) = StreamFile(clip);
+            fixed (byte* type = WavType) voice.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data, length);
             voice.Music.Looping = true;
             Raylib.SetMusicVolume(voice.Music, volume);
             Raylib.PlayMusicStream(voice.Music);
@@ -46,7 +51,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             if (!_sounds.TryGetValue(clip, out var source))
             {
-                var wave = Raylib.LoadWaveFromMemory(".wav", Wav(clip));
+                var wave = Raylib.LoadWaveFromMemory(".wav", clip.ToWav());
                 source = Raylib.LoadSoundFromWave(wave);
                 Raylib.UnloadWave(wave);
                 _sounds[clip] = source;
@@ -88,10 +93,16 @@ public sealed class RaylibAudioDevice : IAudioDevice
         if (finished != null) foreach (var id in finished) Stop(id);
     }
 
-    private byte[] Wav(AudioClip clip)
+    /// <summary>The clip's file in native memory, made once and kept until the device closes.</summary>
+    private (IntPtr Data, int Length) StreamFile(AudioClip clip)
     {
-        if (!_wavs.TryGetValue(clip, out var wav)) _wavs[clip] = wav = clip.ToWav();
-        return wav;
+        if (_streamFiles.TryGetValue(clip, out var file)) return file;
+        var wav = clip.ToWav();
+        var data = (IntPtr)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>((void*)data, wav.Length));
+        file = (data, wav.Length);
+        _streamFiles[clip] = file;
+        return file;
     }
 
     private static void Release(Voice v)
@@ -115,6 +126,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
         _voices.Clear();
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
         _sounds.Clear();
+        foreach (var (data, _) in _streamFiles.Values) System.Runtime.InteropServices.NativeMemory.Free((void*)data);
+        _streamFiles.Clear();
         Raylib.CloseAudioDevice();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Raylib_cs;
 using Tallymere.Engine;
 using EngineTexture = Tallymere.Engine.Texture2D;
@@ -22,6 +23,7 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
     private readonly SpritePreload _preload = new();
     private readonly List<(Sprite Sprite, Task<MipChain> Rasterised)> _finished = new();
     private RlTexture _white;
+    private bool _uploadedAhead;
 
     public RlTexture White
     {
@@ -47,17 +49,34 @@ internal sealed class TextureCache(EngineLog log) : IDisposable
     public int PendingCount => _preload.Count;
 
     /// <summary>
-    /// Uploads up to <paramref name="max"/> sprites rasterised ahead of time. With the last one uploaded, the
-    /// rasterising's garbage (pictures of several megabytes each) is collected at once, in a frame that has little
-    /// else to do: left to itself the collector would take it up later, in whatever frame happened to fill its budget,
-    /// such as the one that loads the next scene.
+    /// Uploads up to <paramref name="max"/> sprites rasterised ahead of time; once the last of a batch is up, their
+    /// pixels are given back (see <see cref="ReleaseRasterisations"/>).
     /// </summary>
     public void UploadReady(int max)
     {
-        if (_preload.TakeFinished(max, _finished) == 0) return;
-        foreach (var (sprite, rasterised) in _finished) _sprites[sprite] = Finish(sprite, rasterised);
-        _finished.Clear();
-        if (_preload.Count == 0) GC.Collect();
+        if (_preload.TakeFinished(max, _finished) > 0)
+        {
+            foreach (var (sprite, rasterised) in _finished) _sprites[sprite] = Finish(sprite, rasterised);
+            _finished.Clear();
+            _uploadedAhead = true;
+        }
+        if (!_uploadedAhead || _preload.Count > 0) return;
+        _uploadedAhead = false;
+        ReleaseRasterisations();
+    }
+
+    /// <summary>
+    /// The pixels of a batch rasterised ahead of time are large arrays that are garbage once uploaded, and so are
+    /// the rasteriser's working arrays kept for later; nothing else would collect them for minutes: one full
+    /// collection, compacting the large-object heap, gives their memory back before the game's own allocations and
+    /// later sprites touch more, and keeps that collection out of the frame that loads the next scene. It runs once per batch, while
+    /// the splash shows (or the frame after the last upload), and takes a few milliseconds.
+    /// </summary>
+    private static void ReleaseRasterisations()
+    {
+        SpriteRasterizer.ReleaseWorkingMemory();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     public RlTexture For(Sprite sprite)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Tallymere.Engine;
@@ -16,10 +15,10 @@ internal sealed class CanvasBand : IDisposable
         var lanes = Vector<float>.Count;
         Stride = (width + lanes - 1) / lanes * lanes;
         _length = Stride * rows + lanes;
-        R = ArrayPool<float>.Shared.Rent(_length);
-        G = ArrayPool<float>.Shared.Rent(_length);
-        B = ArrayPool<float>.Shared.Rent(_length);
-        A = ArrayPool<float>.Shared.Rent(_length);
+        R = RasterPool.Floats.Rent(_length);
+        G = RasterPool.Floats.Rent(_length);
+        B = RasterPool.Floats.Rent(_length);
+        A = RasterPool.Floats.Rent(_length);
     }
 
     private readonly int _length;
@@ -49,9 +48,9 @@ internal sealed class CanvasBand : IDisposable
 
     public void Dispose()
     {
-        ArrayPool<float>.Shared.Return(R);
-        ArrayPool<float>.Shared.Return(G);
-        ArrayPool<float>.Shared.Return(B);
-        ArrayPool<float>.Shared.Return(A);
+        RasterPool.Floats.Return(R);
+        RasterPool.Floats.Return(G);
+        RasterPool.Floats.Return(B);
+        RasterPool.Floats.Return(A);
     }
 }

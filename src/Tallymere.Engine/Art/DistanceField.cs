@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Tallymere.Engine;
@@ -18,7 +17,7 @@ internal sealed class DistanceField : IDisposable
         Region = region;
         var lanes = Vector<float>.Count;
         Stride = (region.Width + lanes - 1) / lanes * lanes;
-        Values = ArrayPool<float>.Shared.Rent(Math.Max(lanes, Stride * region.Height));
+        Values = RasterPool.Floats.Rent(Math.Max(lanes, Stride * region.Height));
         Array.Fill(Values, Far, 0, Stride * region.Height);
     }
 
@@ -30,5 +29,5 @@ internal sealed class DistanceField : IDisposable
     /// <summary>Cells per row, the region's width rounded up to whole vectors.</summary>
     public int Stride { get; }
 
-    public void Dispose() => ArrayPool<float>.Shared.Return(Values);
+    public void Dispose() => RasterPool.Floats.Return(Values);
 }

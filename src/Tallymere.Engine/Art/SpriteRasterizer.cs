@@ -10,6 +10,12 @@ public static class SpriteRasterizer
     private const int PixelsPerBand = 64 * 1024;
 
     /// <summary>
+    /// Lets go of the working arrays kept for later rasterisations, after a batch of them (the next one makes new
+    /// ones): they are a few megabytes that would otherwise stay for the rest of the process.
+    /// </summary>
+    public static void ReleaseWorkingMemory() => RasterPool.Release();
+
+    /// <summary>
     /// Draws the sprite at <paramref name="scale"/> pixels per sprite unit into an image of
     /// ceil(width * scale) x ceil(height * scale). A sprite without a recipe is opaque white. Fully transparent
     /// pixels next to drawn ones take their neighbours' colour (alpha stays 0), so bilinear filtering does not

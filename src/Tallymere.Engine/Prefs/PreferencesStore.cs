@@ -123,6 +123,9 @@ public sealed class PreferencesStore
         RunAfterWrites();
     }
 
+    /// <summary>Actions waiting for their saved state to reach the disk.</summary>
+    public int WaitingForWrite => _afterWrite.Count;
+
     /// <summary>Runs, in save order, the actions whose state is on disk by now, and logs writes that failed.</summary>
     public void RunAfterWrites()
     {

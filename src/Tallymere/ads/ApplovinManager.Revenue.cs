@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Tallymere.Engine;
 
 namespace Tallymere;
 
@@ -14,6 +15,9 @@ public sealed partial class ApplovinManager
     /// <summary>The culture numbers are formatted in while revenue is reported: a decimal point.</summary>
     public const string RevenueCultureName = "en-US";
 
+    /// <summary>Found once per engine: where the runtime has no cultures, each lookup would fail with an exception.</summary>
+    private static CultureInfo ReportingCulture => ObjectRegistry.Current.Get<RevenueCultureHolder>().Culture;
+
     /// <summary>
     /// Reports one paid impression of any format: the "ad_impression" analytics event (when analytics is ready) and
     /// the revenue to the attribution service, with the culture switched to <see cref="RevenueCultureName"/> for the
@@ -24,7 +28,7 @@ public sealed partial class ApplovinManager
         if (adInfo == null) return;
         var current = CultureInfo.CurrentCulture;
         var defaultCulture = CultureInfo.DefaultThreadCurrentCulture;
-        var reporting = RevenueCulture();
+        var reporting = ReportingCulture;
         CultureInfo.DefaultThreadCurrentCulture = reporting;
         CultureInfo.CurrentCulture = reporting;
         try
@@ -80,5 +84,10 @@ public sealed partial class ApplovinManager
         {
             return CultureInfo.InvariantCulture;
         }
+    }
+
+    private sealed class RevenueCultureHolder
+    {
+        public readonly CultureInfo Culture = RevenueCulture();
     }
 }

@@ -6,7 +6,7 @@ public sealed partial class ApplovinManager
     private bool _rewardedOnScreen;
 
     /// <summary>The SDK has a rewarded video ready.</summary>
-    public bool isRVLoaded() => AppManagerEnv.Guarded("isRVLoaded", false, () => sdk.IsRewardedAdReady(_rewardedAdUnitId));
+    public bool isRVLoaded() => AppManagerEnv.Guarded("isRVLoaded", false, this, static m => m.sdk.IsRewardedAdReady(m._rewardedAdUnitId));
 
     /// <summary>Shows the ready rewarded video, holding interstitials back until it closes; nothing when none is ready.</summary>
     public void showRV() => AppManagerEnv.Guarded("showRV", () =>

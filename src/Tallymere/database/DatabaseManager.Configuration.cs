@@ -15,7 +15,10 @@ public sealed partial class DatabaseManager
     public FeaturesConfig? GetFeaturesConfig(int type)
     {
         if (Globals.fc.Count == 0) LoadFeaturesConfigCache();
-        return Globals.fc.FirstOrDefault(row => row.type == type);
+        // A loop, not a query with a predicate: the rewarded-video check asks every 15 seconds, also at rest.
+        foreach (var row in Globals.fc)
+            if (row.type == type) return row;
+        return null;
     }
 
     /// <summary>

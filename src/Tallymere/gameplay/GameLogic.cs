@@ -79,6 +79,7 @@ public sealed class GameLogic : Behaviour
         engine.Time.TargetFrameRate = TargetFrameRate;
         GameStaticDataManager.LoadData();
         GamePoolManager.LoadAllPrefabs();
+        // Adding the tiles again in the same palette keeps those already made (and perhaps rasterised ahead of time).
         NumberIconSprites.Register(engine.Resources);
         DynamicUISpriteManager.Instance.LoadSprite();
         AppManager.instance.setupUserProfile();

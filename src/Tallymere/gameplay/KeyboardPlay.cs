@@ -69,7 +69,7 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
     private void BoardKeys(KeyboardInput keys)
     {
         // The hit tests below cost a walk of the UI; most frames press no key.
-        if (!s_boardKeys.Any(keys.WasPressed)) return;
+        if (!AnyPressed(keys, s_boardKeys)) return;
         var block = BlockAt(Column, Line);
         if (block == null || !TakesKeys(block)) return;
         var (dc, dl) = keys.Consume(Key.Up) ? (0, 1) : keys.Consume(Key.Down) ? (0, -1) : keys.Consume(Key.Left) ? (-1, 0) : keys.Consume(Key.Right) ? (1, 0) : (0, 0);
@@ -92,6 +92,14 @@ public sealed class KeyboardPlay : Singleton<KeyboardPlay>
             return;
         }
         if (game.isDrag && CanDrop(block, out var card)) card.DropOn(block);
+    }
+
+    /// <summary>Whether any of <paramref name="wanted"/> was pressed this frame (a loop: a delegate would be made per call).</summary>
+    private static bool AnyPressed(KeyboardInput keys, ImmutableArray<Key> wanted)
+    {
+        foreach (var key in wanted)
+            if (keys.WasPressed(key)) return true;
+        return false;
     }
 
     /// <summary>A key presses a button of the page when a click on it would reach it.</summary>

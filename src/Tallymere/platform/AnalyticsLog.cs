@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -24,6 +25,10 @@ public static class AnalyticsLog
 
     private static readonly JsonSerializerOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    /// <summary>Bytes the line buffer starts with: more than a line of the game's events.</summary>
+    private const int LineCapacity = 1024;
+
+
     /// <summary>The log file of the running engine's data folder.</summary>
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
@@ -31,17 +36,35 @@ public static class AnalyticsLog
     public static void Record(string service, string name, JsonObject? parameters = null)
     {
         var engine = Engine.Engine.Current;
-        var line = new JsonObject
-        {
-            ["service"] = service,
-            ["name"] = name,
-            ["parameters"] = parameters ?? new JsonObject(),
-            ["time"] = engine.Clock.Now.ToString(TimeFormat, CultureInfo.InvariantCulture),
-        };
         var path = PathIn(engine.Device.PersistentDataPath);
         try
         {
-            File.AppendAllText(path, line.ToJsonString(LineOptions) + "\n");
+            // The line is written into one kept buffer, not built as a tree and a string: events such as a paid
+            // banner impression are recorded while the game is otherwise at rest.
+            var line = engine.Objects.Get<LineBuffer>();
+            lock (line)
+            {
+                line.Bytes.ResetWrittenCount();
+                var writer = line.Writer;
+                writer.Reset(line.Bytes);
+                writer.WriteStartObject();
+                writer.WriteString("service", service);
+                writer.WriteString("name", name);
+                writer.WritePropertyName("parameters");
+                if (parameters != null) parameters.WriteTo(writer, LineOptions);
+                else
+                {
+                    writer.WriteStartObject();
+                    writer.WriteEndObject();
+                }
+                Span<char> time = stackalloc char[TimeFormat.Length];
+                engine.Clock.Now.TryFormat(time, out var timeLength, TimeFormat, CultureInfo.InvariantCulture);
+                writer.WriteString("time", time[..timeLength]);
+                writer.WriteEndObject();
+                writer.Flush();
+                line.Bytes.Write("\n"u8);
+                File.AppendAllBytes(path, line.Bytes.WrittenSpan);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -81,5 +104,16 @@ public static class AnalyticsLog
         {
             return null;
         }
+    }
+
+    /// <summary>The kept buffer a line is written into, and the writer over it; the engine disposes it at its end.</summary>
+    private sealed class LineBuffer : IDisposable
+    {
+        public readonly ArrayBufferWriter<byte> Bytes = new(LineCapacity);
+        public readonly Utf8JsonWriter Writer;
+
+        public LineBuffer() => Writer = new Utf8JsonWriter(Bytes, new JsonWriterOptions { Encoder = LineOptions.Encoder });
+
+        public void Dispose() => Writer.Dispose();
     }
 }

@@ -41,6 +41,9 @@ public sealed class HouseAdsCanvas : Behaviour
     /// <summary>Steps waiting for their time.</summary>
     public int PendingSteps => _steps.Count;
 
+    /// <summary>Steps run so far (an advert loading, showing or being paid for is such a step).</summary>
+    public long StepsRun { get; private set; }
+
     /// <summary>Runs <paramref name="action"/> in the first frame at least <paramref name="seconds"/> of unscaled time from now.</summary>
     public void After(float seconds, Action action) =>
         _steps.Add(new Step(Time.UnscaledTime + Math.Max(0f, seconds), _nextSequence++, action, null, 0));
@@ -79,6 +82,7 @@ public sealed class HouseAdsCanvas : Behaviour
         var now = Time.UnscaledTime;
         while (TakeDue(now, last) is { } step)
         {
+            StepsRun++;
             try
             {
                 step.Run();

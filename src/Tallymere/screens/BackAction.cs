@@ -57,8 +57,11 @@ public sealed class BackAction : Singleton<BackAction>
     public static BaseUIPage? TopOverlay(UIManager manager)
     {
         BaseUIPage? top = null;
-        foreach (var page in manager.updateList)
+        // By index: the pages are read through an interface, whose enumerator would be a new object each call.
+        var pages = manager.updateList;
+        for (var i = 0; i < pages.Count; i++)
         {
+            var page = pages[i];
             // A celebration still waiting for its turn is not on screen yet.
             if (!page.CheckIfNeedBack() || !page.isActive() || manager.IsCelebrationWaiting(page) || page.gameObject is not { IsDestroyed: false } obj) continue;
             if (top == null || DrawOrder(manager, obj) > DrawOrder(manager, top.gameObject!)) top = page;

@@ -20,7 +20,7 @@ public sealed partial class AppManager
 
     /// <summary>The row of <paramref name="type"/> visible to this app version, from the cache; or nothing.</summary>
     public FeaturesConfig? GetFeaturesConfig(int type) =>
-        AppManagerEnv.Guarded("GetFeaturesConfig", null, () => DatabaseManager.Instance.GetFeaturesConfig(type));
+        AppManagerEnv.Guarded("GetFeaturesConfig", null, type, static t => DatabaseManager.Instance.GetFeaturesConfig(t));
 
     /// <summary>True when the row exists, is on (status above 0) and its activation time has passed.</summary>
     public bool isFeatureAvailable(int type)

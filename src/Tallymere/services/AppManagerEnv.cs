@@ -43,6 +43,23 @@ internal static class AppManagerEnv
         }
     }
 
+    /// <summary>
+    /// <see cref="Guarded{T}(string, T, Func{T})"/> for a body given its <paramref name="state"/>: a static body makes
+    /// no new delegate per call, for checks that run on a timer.
+    /// </summary>
+    public static T Guarded<TState, T>(string operation, T fallback, TState state, Func<TState, T> body)
+    {
+        try
+        {
+            return body(state);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Exception in {operation} = {e.Message}\n{e.StackTrace}");
+            return fallback;
+        }
+    }
+
     /// <summary>Runs a public operation that answers; a failure is logged and answers <paramref name="fallback"/>.</summary>
     public static T Guarded<T>(string operation, T fallback, Func<T> body)
     {

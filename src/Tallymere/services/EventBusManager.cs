@@ -1,3 +1,4 @@
+using System.Buffers;
 using Tallymere.Engine;
 
 namespace Tallymere;
@@ -53,17 +54,28 @@ public sealed class EventBusManager : Behaviour
     {
         var bus = Bus;
         if (bus == null || !bus._listeners.TryGetValue(type, out var list)) return;
-        // A listener may unsubscribe while the event is delivered; the others still hear it.
-        foreach (var listener in list.ToArray())
+        // A listener may unsubscribe while the event is delivered; the others still hear it. The listeners are
+        // copied into a rented array, not a new one: some events are published on a timer while the game rests.
+        var count = list.Count;
+        var listeners = ArrayPool<Action>.Shared.Rent(count);
+        list.CopyTo(listeners);
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                listener();
+                try
+                {
+                    listeners[i]();
+                }
+                catch (Exception e)
+                {
+                    Engine.Log.Error($"A listener of {type} failed: {e}");
+                }
             }
-            catch (Exception e)
-            {
-                Engine.Log.Error($"A listener of {type} failed: {e}");
-            }
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(listeners, clearArray: true);
         }
     }
 
