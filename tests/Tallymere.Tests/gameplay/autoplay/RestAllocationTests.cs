@@ -1,8 +1,10 @@
 using Tallymere.Engine;
+using Tallymere.Tests.Support;
 
 namespace Tallymere.Tests.Gameplay.Autoplay;
 
 /// <summary>A game left at rest on the gameplay page allocates nothing per frame, so it never makes the collector run.</summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class RestAllocationTests
 {
     private const int Seed = 7;
