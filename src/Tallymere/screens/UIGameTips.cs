@@ -24,10 +24,8 @@ public sealed class UIGameTips : BaseUIPage
     protected override void Awake()
     {
         var root = gameObject!;
-        tipsText = Widget(root, TipsTextPath).GetComponent<Text>()
-            ?? throw new InvalidOperationException($"{TipsTextPath} holds no text");
-        var close = Widget(root, CloseImagePath).GetComponent<Button>()
-            ?? throw new InvalidOperationException($"{CloseImagePath} is no button");
+        tipsText = Widget<Text>(root, TipsTextPath);
+        var close = Widget<Button>(root, CloseImagePath);
         close.OnClick.AddListener(Close);
     }
 
