@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Tallymere.Desktop.Tests;
 
@@ -10,7 +9,7 @@ namespace Tallymere.Desktop.Tests;
 /// layer match the same frames drawn whole at the new size. The game runs with the layer's self-check on, which draws
 /// every checked frame a second time without the layer and compares the two pictures pixel by pixel.
 /// </summary>
-public sealed partial class LayerCacheResizeWindowTests : IDisposable
+public sealed class LayerCacheResizeWindowTests : IDisposable
 {
     private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(90);
 
@@ -26,11 +25,6 @@ public sealed partial class LayerCacheResizeWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [GeneratedRegex(@"^layer_check frame=(\d+) layer_items=(\d+) differing_pixels=(\d+) max_difference=(\d+) size=(\d+)x(\d+)")]
-    private static partial Regex CheckLine();
-
-    private readonly record struct Check(int Frame, int Items, int Differing, int Most, int Width, int Height);
-
     private static string Template(string name) => Path.Combine(AppContext.BaseDirectory, "Resources", name);
 
     [SkippableTheory]
@@ -44,14 +38,13 @@ public sealed partial class LayerCacheResizeWindowTests : IDisposable
         Skip.If(WindowDriver.SkipReason != null, WindowDriver.SkipReason);
         var display = DisplaySession.Instance.Display!;
         var screen = WindowMemoryWindowTests.DisplaySize(display);
-        var checks = new BlockingCollection<Check>();
+        var checks = new BlockingCollection<LayerCheckLine>();
         var extra = new List<string> { "--seed", "7" };
         if (scene.EndsWith(".json", StringComparison.Ordinal)) extra.AddRange(["--template-file", Template(scene)]);
         var environment = new Dictionary<string, string> { [RaylibRenderer.LayerCacheVariable] = "on", [LayerCheck.Variable] = $"{CheckEvery}" };
         using var game = WindowDriver.Start(Path.Combine(_folder, "data"), 650, 1104, environment, line =>
         {
-            if (CheckLine().Match(line) is { Success: true } m)
-                checks.Add(new Check(Int(m, 1), Int(m, 2), Int(m, 3), Int(m, 4), Int(m, 5), Int(m, 6)));
+            if (LayerCheckLine.Parse(line) is { } check) checks.Add(check);
         }, [.. extra]);
 
         // First the layer holds the whole scene at the size the window opened at: a picture that could go stale.
@@ -79,7 +72,7 @@ public sealed partial class LayerCacheResizeWindowTests : IDisposable
     /// Waits for <see cref="ChecksPerSize"/> checked frames of the window at <paramref name="size"/> with at least
     /// <paramref name="settledItems"/> items from the layer; every check that arrives meanwhile, at any size, must match.
     /// </summary>
-    private static void WaitForChecks(WindowDriver game, BlockingCollection<Check> checks, string scene, string step, (int Width, int Height) size, int settledItems)
+    private static void WaitForChecks(WindowDriver game, BlockingCollection<LayerCheckLine> checks, string scene, string step, (int Width, int Height) size, int settledItems)
     {
         var clock = Stopwatch.StartNew();
         var found = 0;
@@ -101,6 +94,4 @@ public sealed partial class LayerCacheResizeWindowTests : IDisposable
     /// <summary>The window tests' allowance of pixels a rounding apart, for a window of another size: as many per area.</summary>
     private static int MaxDifferingPixels(int width, int height) =>
         (int)Math.Ceiling(LayerCacheWindowTests.MaxDifferingPixels * (double)width * height / AllowanceArea);
-
-    private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
 }

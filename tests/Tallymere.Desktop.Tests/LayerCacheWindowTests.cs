@@ -1,13 +1,10 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
-
 namespace Tallymere.Desktop.Tests;
 
 /// <summary>
 /// The static layer changes nothing on screen: the game runs in a window with the layer's self-check on, which draws
 /// every checked frame a second time without the layer and compares the two pictures pixel by pixel.
 /// </summary>
-public sealed partial class LayerCacheWindowTests : IDisposable
+public sealed class LayerCacheWindowTests : IDisposable
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(150);
 
@@ -25,9 +22,6 @@ public sealed partial class LayerCacheWindowTests : IDisposable
     public LayerCacheWindowTests() => Directory.CreateDirectory(_folder);
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    [GeneratedRegex(@"^layer_check frame=(\d+) layer_items=(\d+) differing_pixels=(\d+) max_difference=(\d+)", RegexOptions.Multiline)]
-    private static partial Regex CheckLine();
 
     private static string PopUpTemplate => Path.Combine(Path.GetDirectoryName(DesktopProcess.ExecutablePath)!, "Resources", "Prefabs", "UI", "UIGamePause.json");
 
@@ -47,15 +41,11 @@ public sealed partial class LayerCacheWindowTests : IDisposable
             new Dictionary<string, string> { [RaylibRenderer.LayerCacheVariable] = "on", [LayerCheck.Variable] = $"{checkEvery}" }, [.. args]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
 
-        var checks = CheckLine().Matches(result.Output)
-            .Select(m => (Frame: Int(m, 1), Items: Int(m, 2), Differing: Int(m, 3), Most: Int(m, 4)))
-            .ToList();
+        var checks = LayerCheckLine.All(result.Output);
         Assert.True(checks.Count >= 3, $"{scene}: only {checks.Count} frames were drawn from the layer and checked:\n{result.Output}");
         Assert.Contains(checks, c => c.Items >= 2);
         foreach (var c in checks)
             Assert.True(c.Most <= MaxDifference && c.Differing <= MaxDifferingPixels,
                 $"{scene}, frame {c.Frame}: {c.Differing} pixels differ by up to {c.Most}/255 with {c.Items} items from the layer");
     }
-
-    private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
 }
